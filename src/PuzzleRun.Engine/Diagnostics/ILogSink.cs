@@ -1,0 +1,6 @@
+namespace PuzzleRun.Engine.Diagnostics;
+
+public interface ILogSink
+{
+    void Write(in LogEntry entry);
+}

@@ -1,0 +1,9 @@
+namespace PuzzleRun.Engine.Diagnostics;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+    Exception,
+}

@@ -1,0 +1,14 @@
+namespace PuzzleRun.Engine.Mathematics;
+
+/// <summary>A random source that repeats exactly for the same seed.</summary>
+public sealed class SeededRandom(int seed) : IRandomSource
+{
+    private readonly Random _random = new(seed);
+
+    public int Range(int minInclusive, int maxExclusive) =>
+        maxExclusive <= minInclusive ? minInclusive : _random.Next(minInclusive, maxExclusive);
+
+    public float Range(float min, float max) => min + (float)_random.NextDouble() * (max - min);
+
+    public float Value => (float)_random.NextDouble();
+}

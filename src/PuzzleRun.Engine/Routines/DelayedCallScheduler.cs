@@ -1,0 +1,80 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+using PuzzleRun.Engine.Hosting;
+using PuzzleRun.Engine.Scene;
+
+namespace PuzzleRun.Engine.Routines;
+
+/// <summary>
+/// Calls a public parameterless operation of a component by name after a number of game seconds.
+/// The name is looked up once, when the call is scheduled; an unknown name is logged and dropped.
+/// </summary>
+public sealed class DelayedCallScheduler
+{
+    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Lookup = new();
+    private readonly GameHost _host;
+    private readonly List<Pending> _pending = [];
+    private readonly List<Pending> _due = [];
+    private long _sequence;
+
+    internal DelayedCallScheduler(GameHost host) => _host = host;
+
+    public void Schedule(Component target, string operation, float seconds)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        var method = Find(target.GetType(), operation);
+        if (method is null)
+        {
+            _host.Log.Error($"Delayed call dropped: {target.GetType().Name} has no public parameterless operation named '{operation}'.");
+            return;
+        }
+        _pending.Add(new Pending(target, operation, method, _host.Clock.Time + Math.Max(0f, seconds), _sequence++));
+    }
+
+    public void Cancel(Component target, string? operation)
+    {
+        _pending.RemoveAll(p => ReferenceEquals(p.Target, target) && (operation is null || p.Operation == operation));
+    }
+
+    public bool IsPending(Component target, string? operation) =>
+        _pending.Exists(p => ReferenceEquals(p.Target, target) && (operation is null || p.Operation == operation));
+
+    /// <summary>Finds a public parameterless instance operation by name, or null.</summary>
+    public static MethodInfo? Find(Type type, string operation) =>
+        Lookup.GetOrAdd((type, operation), static key =>
+            key.Item1.GetMethod(key.Item2, BindingFlags.Instance | BindingFlags.Public, Type.EmptyTypes));
+
+    internal void Tick()
+    {
+        if (_pending.Count == 0)
+            return;
+        var now = _host.Clock.Time;
+        _due.Clear();
+        for (var i = 0; i < _pending.Count; i++)
+        {
+            if (_pending[i].DueTime <= now)
+                _due.Add(_pending[i]);
+        }
+        if (_due.Count == 0)
+            return;
+        _pending.RemoveAll(p => p.DueTime <= now);
+        // Calls fire in the order they fall due, ties in the order they were scheduled.
+        _due.Sort(static (a, b) => a.DueTime != b.DueTime ? a.DueTime.CompareTo(b.DueTime) : a.Sequence.CompareTo(b.Sequence));
+        foreach (var call in _due)
+        {
+            if (!EngineObject.IsAlive(call.Target))
+                continue;
+            try
+            {
+                call.Method.Invoke(call.Target, null);
+            }
+            catch (TargetInvocationException e) when (!_host.Options.RethrowCallbackExceptions)
+            {
+                _host.Log.Exception(e.InnerException ?? e, $"Delayed call {call.Operation} on {call.Target} failed");
+            }
+        }
+        _due.Clear();
+    }
+
+    private readonly record struct Pending(Component Target, string Operation, MethodInfo Method, double DueTime, long Sequence);
+}

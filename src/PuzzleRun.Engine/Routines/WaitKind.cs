@@ -1,0 +1,11 @@
+namespace PuzzleRun.Engine.Routines;
+
+public enum WaitKind
+{
+    Seconds,
+    UnscaledSeconds,
+    Frames,
+    Until,
+    While,
+    Routine,
+}

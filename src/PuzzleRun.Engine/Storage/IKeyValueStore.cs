@@ -1,0 +1,16 @@
+namespace PuzzleRun.Engine.Storage;
+
+/// <summary>
+/// The persistent store of integer and string values by key. Every set is written at once;
+/// reads take a default for a missing key. An integer and a string never share a key.
+/// </summary>
+public interface IKeyValueStore
+{
+    bool HasKey(string key);
+    int GetInt(string key, int defaultValue = 0);
+    string GetString(string key, string defaultValue = "");
+    void SetInt(string key, int value);
+    void SetString(string key, string value);
+    void DeleteKey(string key);
+    void DeleteAll();
+}

@@ -1,0 +1,25 @@
+namespace PuzzleRun.Engine.Storage;
+
+/// <summary>A store that keeps values only for the life of the process.</summary>
+public sealed class InMemoryKeyValueStore : IKeyValueStore
+{
+    private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
+
+    public bool HasKey(string key) => _values.ContainsKey(key);
+
+    public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
+
+    public string GetString(string key, string defaultValue = "") => _values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
+
+    public void SetInt(string key, int value) => _values[key] = value;
+
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        _values[key] = value;
+    }
+
+    public void DeleteKey(string key) => _values.Remove(key);
+
+    public void DeleteAll() => _values.Clear();
+}
