@@ -58,6 +58,7 @@ public partial class GameHost : IDisposable
     public IDateTimeSource DateTime { get; }
     public IKeyValueStore Store { get; }
     public IRenderer Renderer { get; set; }
+    public Display Display { get; } = new();
     public bool IsPaused { get; private set; }
 
     public IReadOnlyList<IHostSystem> Systems => _systems;

@@ -1,0 +1,45 @@
+using System.Globalization;
+using System.Numerics;
+
+namespace PuzzleRun.Engine.Rendering;
+
+/// <summary>A linear RGBA colour with components in [0, 1].</summary>
+public readonly record struct Color(float R, float G, float B, float A = 1f)
+{
+    public static readonly Color White = new(1, 1, 1);
+    public static readonly Color Black = new(0, 0, 0);
+    public static readonly Color Clear = new(0, 0, 0, 0);
+    public static readonly Color Red = new(1, 0, 0);
+    public static readonly Color Green = new(0, 1, 0);
+    public static readonly Color Blue = new(0, 0, 1);
+    public static readonly Color Yellow = new(1, 0.92f, 0.016f);
+    public static readonly Color Gray = new(0.5f, 0.5f, 0.5f);
+
+    /// <summary>Parses "#RRGGBB" or "#RRGGBBAA".</summary>
+    public static Color FromHex(string hex)
+    {
+        ArgumentNullException.ThrowIfNull(hex);
+        var s = hex.StartsWith('#') ? hex[1..] : hex;
+        if ((s.Length != 6 && s.Length != 8) || !uint.TryParse(s, NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var v))
+            throw new FormatException($"'{hex}' is not a colour of the form #RRGGBB or #RRGGBBAA.");
+        if (s.Length == 6)
+            v = (v << 8) | 0xFF;
+        return new Color(((v >> 24) & 0xFF) / 255f, ((v >> 16) & 0xFF) / 255f, ((v >> 8) & 0xFF) / 255f, (v & 0xFF) / 255f);
+    }
+
+    public string ToHex() =>
+        $"#{ToByte(R):X2}{ToByte(G):X2}{ToByte(B):X2}{ToByte(A):X2}";
+
+    public Color WithAlpha(float alpha) => this with { A = alpha };
+
+    public static Color Lerp(Color a, Color b, float t) =>
+        new(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A + (b.A - a.A) * t);
+
+    public static Color operator *(Color a, Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
+
+    public static Color operator *(Color a, float k) => new(a.R * k, a.G * k, a.B * k, a.A);
+
+    public Vector4 ToVector4() => new(R, G, B, A);
+
+    public static byte ToByte(float c) => (byte)Math.Clamp((int)MathF.Round(c * 255f), 0, 255);
+}
