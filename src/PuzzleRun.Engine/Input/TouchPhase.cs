@@ -1,0 +1,10 @@
+namespace PuzzleRun.Engine.Input;
+
+public enum TouchPhase
+{
+    None,
+    Began,
+    Moved,
+    Stationary,
+    Ended,
+}
