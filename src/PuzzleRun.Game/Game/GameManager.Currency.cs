@@ -1,0 +1,121 @@
+using System.Collections.Generic;
+using PuzzleRun.Engine.Routines;
+using PuzzleRun.Engine.Scene;
+using PuzzleRun.Game.Core;
+using PuzzleRun.Game.Sdk.Ads;
+using PuzzleRun.Game.Sdk.Analytics;
+
+namespace PuzzleRun.Game.Game;
+
+public partial class GameManager
+{
+    public int AdsKeysCount { get; private set; }
+    public int CurrentCoinsCollected { get; private set; }
+    public int CurrentKeysCollected { get; private set; }
+
+    public void IncreaseScore(bool SpecialAction)
+    {
+        if (GameOver)
+            return;
+        CurrentScore += SpecialAction ? ActiveConfig.ScorePerSpecialAction : ActiveConfig.ScorePerAction;
+        Gui?.ScoreController?.UpdateScore();
+        if (!SpecialAction)
+            Gui?.ScoreController?.UpdateProgress();
+    }
+
+    public void IncreaseCoins(bool BigCoin)
+    {
+        if (GameOver)
+            return;
+        CurrentCoinsCollected += BigCoin ? ActiveConfig.CoinsForBigCoin : ActiveConfig.CoinsForSmallCoin;
+        Gui?.UpdateCoins(false);
+    }
+
+    public void IncreaseCoinsAndSave(int coinsAmount)
+    {
+        CoinsCount += coinsAmount;
+        Gui?.UpdateCoins(false);
+        Store.SetInt(COINS_COUNT, CoinsCount);
+    }
+
+    public void IncreaseCoinsAndSave(int coinsAmount, Transform position)
+    {
+        CoinsCount += coinsAmount;
+        Gui?.UpdateCoins(false);
+        Gui?.PlayCoinsEffect(position.Position);
+        Store.SetInt(COINS_COUNT, CoinsCount);
+    }
+
+    /// <summary>Saves the final total at once, then counts the shown wallet up one coin at a time while the burst flies.</summary>
+    public void IncreaseCoinsAndSaveDelayed(int coinsAmount, Transform position)
+    {
+        var total = Gui?.SummaryDelayForIncreaseCoins ?? 1f;
+        var delayBefore = Gui?.DelayBeforeIncreaseCoins ?? 0f;
+        Store.SetInt(COINS_COUNT, CoinsCount + coinsAmount);
+        Gui?.PlayCoinsEffect(position.Position);
+        StartRoutine(CountCoinsUp(coinsAmount, delayBefore, coinsAmount > 0 ? total / coinsAmount : 0f));
+    }
+
+    public void GetFreeCoins() => IncreaseCoinsAndSave(ActiveConfig.CoinsFromAds);
+
+    public int GetMultipliedCurrentCoinsCount() => CurrentCoinsCollected * ActiveConfig.CoinsForAdsMultiplier;
+
+    public void SaveCollectedCoins(bool multiplied)
+    {
+        var amount = multiplied ? GetMultipliedCurrentCoinsCount() : CurrentCoinsCollected;
+        CurrentCoinsCollected = 0;
+        CoinsCount += amount;
+        Gui?.UpdateCoins(false);
+        Store.SetInt(COINS_COUNT, CoinsCount);
+    }
+
+    public void IncreaseKeys()
+    {
+        if (GameOver)
+            return;
+        if (CurrentKeysCollected < ActiveConfig.MaxKeysCount)
+            CurrentKeysCollected++;
+        Gui?.UpdateKeys();
+    }
+
+    public void DecreaseKeys()
+    {
+        KeysCount--;
+        if (KeysCount < 0)
+        {
+            GameRuntime.Log.Error("Keys decreasing failed: result value is less than zero");
+            KeysCount = 0;
+        }
+        Gui?.UpdateKeys();
+        Store.SetInt(KEYS_COUNT, KeysCount);
+    }
+
+    public void ShowKeysRewarded() => TidewellAdsManager.ShowRewarded(AdsPlacement.keys, OnKeysRewardedSuccess);
+
+    public void SaveCollectedKeys()
+    {
+        KeysCount = Math.Min(KeysCount + CurrentKeysCollected, ActiveConfig.MaxKeysCount);
+        CurrentKeysCollected = 0;
+        Gui?.UpdateKeys();
+        Store.SetInt(KEYS_COUNT, KeysCount);
+    }
+
+    private void OnKeysRewardedSuccess()
+    {
+        CurrentKeysCollected = 0;
+        AdsKeysCount = ActiveConfig.MaxKeysCount;
+        TidewellAnalytics.AdShow(AdsType.Rewarded, AdsPlacement.keys, "undefined");
+    }
+
+    private IEnumerator<Wait> CountCoinsUp(int coinsAmount, float delayBefore, float delayStep)
+    {
+        yield return Wait.Seconds(delayBefore);
+        for (var i = 0; i < coinsAmount; i++)
+        {
+            CoinsCount++;
+            Gui?.UpdateCoins(false);
+            yield return Wait.Seconds(delayStep);
+        }
+        Gui?.UpdateCoins(false);
+    }
+}
