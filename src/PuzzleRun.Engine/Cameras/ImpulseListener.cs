@@ -5,13 +5,16 @@ namespace PuzzleRun.Engine.Cameras;
 
 /// <summary>
 /// Adds the running camera jolts to its object's position, on top of what a <see cref="CameraBrain"/> on the
-/// same object showed this frame; on any other object it moves the transform by the change of the jolt, so the
-/// object is back exactly where it was once the jolts have run out.
+/// same object showed this frame; on any other object, on top of the position it rests at. Either way the object
+/// is back exactly at its rest position once the jolts have run out.
 /// </summary>
 public sealed class ImpulseListener : Component
 {
     private CameraBrain? _brain;
     private Vector3 _applied;
+    private Vector3 _rest;
+    private Vector3 _written;
+    private long _appliedFrame = -1;
 
     /// <summary>Multiplies every jolt this listener feels.</summary>
     public float Gain { get; set; } = 1f;
@@ -28,17 +31,29 @@ public sealed class ImpulseListener : Component
     protected internal override void OnDisable()
     {
         Host.TryGetSystem<CameraRigSystem>()?.Unregister(this);
-        if (!ShownByBrainThisFrame())
-            Transform.Position -= _applied;
+        Transform.Position = RestPosition();
         _applied = Vector3.Zero;
     }
 
     internal void Apply(Vector3 rigOffset)
     {
         var offset = rigOffset * Gain;
-        // A brain rewrites the pose every frame, so the old offset is already gone from it.
-        Transform.Position += ShownByBrainThisFrame() ? offset : offset - _applied;
+        _rest = RestPosition();
+        _written = _rest + offset;
+        if (Transform.Position != _written)
+            Transform.Position = _written;
         _applied = offset;
+        _appliedFrame = Time.FrameCount;
+    }
+
+    /// <summary>Where the object would be without the jolt: what a brain showed this frame, else the last rest
+    /// position when nothing else moved the object (so it returns to it exactly), else the position less the old jolt.</summary>
+    private Vector3 RestPosition()
+    {
+        var position = Transform.Position;
+        if (ShownByBrainThisFrame() && _appliedFrame != Time.FrameCount)
+            return position;
+        return position == _written ? _rest : position - _applied;
     }
 
     private bool ShownByBrainThisFrame()
