@@ -95,7 +95,7 @@ public sealed class ParticleEmitter : Component, ISceneDrawable
 
     public ParticleStopAction StopAction { get; set; }
 
-    /// <summary>True while the emission cycle runs.</summary>
+    /// <summary>True while the emission cycle runs; a one-off burst without a rate ends it at once.</summary>
     public bool IsEmitting => _emitting;
 
     /// <summary>True while emitting or while any particle lives (hides the static liveness check of engine objects).</summary>
@@ -213,6 +213,12 @@ public sealed class ParticleEmitter : Component, ISceneDrawable
         {
             _burstPending = false;
             EmitWith(BurstCount, random);
+            // A single burst without a rate has nothing left to emit: the effect ends with its particles.
+            if (!Looping && RateOverTime <= 0f)
+            {
+                _emitting = false;
+                return;
+            }
         }
         var end = _cycleTime + deltaTime;
         var emittingSeconds = Looping ? deltaTime : MathF.Max(0f, MathF.Min(end, _duration) - _cycleTime);
