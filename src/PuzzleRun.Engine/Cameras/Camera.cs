@@ -77,7 +77,8 @@ public partial class Camera : Component
     {
         var ray = ScreenPointToRay(new Vector2(screen.X, screen.Y));
         var cosine = Vector3.Dot(ray.Direction, Transform.Forward);
-        return ray.GetPoint(cosine > 1e-6f ? screen.Z / cosine : screen.Z);
+        // The ray starts on the near plane, but Z is measured from the camera itself, which the ray passes through.
+        return Transform.Position + ray.Direction * (cosine > 1e-6f ? screen.Z / cosine : screen.Z);
     }
 
     private Vector2 ScreenToNdc(Vector2 screen)

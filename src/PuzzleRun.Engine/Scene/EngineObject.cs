@@ -26,7 +26,8 @@ public abstract class EngineObject
 
     public static implicit operator bool(EngineObject? obj) => IsAlive(obj);
 
-    public override bool Equals(object? obj) => obj is EngineObject other ? this == other : obj is null && IsDestroyed;
+    // Collections compare by identity, so two destroyed objects are never mistaken for each other.
+    public override bool Equals(object? obj) => ReferenceEquals(this, obj);
 
     public override int GetHashCode() => System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(this);
 }
