@@ -243,8 +243,10 @@ public sealed class Animator : Component, IAnimationEvaluator
         if (_state >= 0)
             return;
         var layout = EnsureLayout();
-        if (layout is not null && layout.DefaultState >= 0)
-            Enter(layout.DefaultState);
+        if (layout is null || layout.DefaultState < 0)
+            return;
+        Enter(layout.DefaultState);
+        _holdOneFrame = true;
     }
 
     private void Enter(int state)
