@@ -57,14 +57,19 @@ public sealed class DelayedCallScheduler
             return;
         var now = _host.Clock.Time;
         _due.Clear();
+        // Compacted by hand: a predicate capturing the time would allocate on every frame.
+        var kept = 0;
         for (var i = 0; i < _pending.Count; i++)
         {
-            if (_pending[i].DueTime <= now)
-                _due.Add(_pending[i]);
+            var call = _pending[i];
+            if (call.DueTime <= now)
+                _due.Add(call);
+            else
+                _pending[kept++] = call;
         }
+        _pending.RemoveRange(kept, _pending.Count - kept);
         if (_due.Count == 0)
             return;
-        _pending.RemoveAll(p => p.DueTime <= now);
         // Calls fire in the order they fall due, ties in the order they were scheduled.
         _due.Sort(static (a, b) => a.DueTime != b.DueTime ? a.DueTime.CompareTo(b.DueTime) : a.Sequence.CompareTo(b.Sequence));
         try
