@@ -90,7 +90,7 @@ public class ActivationTests
         Probe.AddTo(obj, calls);
         host.World.Destroy(obj);
         host.Step();
-        Assert.True(obj == null);
+        Assert.True(Probe.ComparesToNull(obj));
         Assert.Empty(calls);
     }
 }

@@ -17,13 +17,13 @@ public class DestroyTests
 
         var seenDuringFrame = new List<bool>();
         rootProbe.OnEachUpdate = p => p.World.Destroy(p.GameObject);
-        rootProbe.OnEachLateUpdate = p => seenDuringFrame.Add(p.GameObject != null && p.GameObject.IsPendingDestroy);
+        rootProbe.OnEachLateUpdate = p => seenDuringFrame.Add(!Probe.ComparesToNull(p.GameObject) && p.GameObject.IsPendingDestroy);
         host.Step();
 
         Assert.Equal(new[] { true }, seenDuringFrame);
-        Assert.True(root == null);
-        Assert.True(child == null);
-        Assert.True(rootProbe == null);
+        Assert.True(Probe.ComparesToNull(root));
+        Assert.True(Probe.ComparesToNull(child));
+        Assert.True(Probe.ComparesToNull(rootProbe));
         Assert.True(root.IsDestroyed && child.IsDestroyed);
         Assert.Null(host.World.Find("child"));
         Assert.Null(host.World.FindObjectOfType<Probe>(includeInactive: true));
@@ -56,8 +56,8 @@ public class DestroyTests
         Assert.Same(doomed, obj.GetComponent<Probe>());
         host.Step(3);
 
-        Assert.True(doomed == null);
-        Assert.True(obj != null);
+        Assert.True(Probe.ComparesToNull(doomed));
+        Assert.False(Probe.ComparesToNull(obj));
         Assert.Same(kept, obj.GetComponent<Probe>());
         Assert.Equal(1, doomed.Count("OnDestroy"));
         Assert.Equal(2, doomed.Count("Update"));
@@ -78,13 +78,13 @@ public class DestroyTests
         host.World.Destroy(obj, delay);
 
         var framesAlive = 0;
-        while (obj != null && framesAlive < 100)
+        while (!Probe.ComparesToNull(obj) && framesAlive < 100)
         {
             host.Step();
             framesAlive++;
         }
 
-        Assert.Equal(destroyedAfterFrame, obj == null ? framesAlive : -1);
+        Assert.Equal(destroyedAfterFrame, Probe.ComparesToNull(obj) ? framesAlive : -1);
     }
 
     [Fact]
@@ -103,8 +103,8 @@ public class DestroyTests
         host.World.DestroyNonPersistentRoots();
 
         Assert.True(host.World.IsPersistent(kept));
-        Assert.True(kept != null && keptChild != null);
-        Assert.True(scene == null);
+        Assert.False(Probe.ComparesToNull(kept) || Probe.ComparesToNull(keptChild));
+        Assert.True(Probe.ComparesToNull(scene));
         Assert.Equal(1, sceneProbe.Count("OnDestroy"));
         Assert.DoesNotContain("keptChild.OnDestroy", calls);
         Assert.Equal(new[] { kept }, host.World.Roots);

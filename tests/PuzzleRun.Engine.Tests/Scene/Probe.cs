@@ -25,6 +25,9 @@ public sealed class Probe : Component
         }
     }
 
+    /// <summary>The engine's own null test (a destroyed object reads as null), kept out of the nullability analysis.</summary>
+    public static bool ComparesToNull(EngineObject obj) => obj == null;
+
     public static HeadlessHost NewHost(float frameSeconds = 0.125f) =>
         new(new HostOptions { RethrowCallbackExceptions = true }, frameSeconds);
 
