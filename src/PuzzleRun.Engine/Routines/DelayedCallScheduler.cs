@@ -16,6 +16,7 @@ public sealed class DelayedCallScheduler
     private readonly List<Pending> _pending = [];
     private readonly List<Pending> _due = [];
     private long _sequence;
+    private int _dueCursor = -1;
 
     internal DelayedCallScheduler(GameHost host) => _host = host;
 
@@ -33,11 +34,17 @@ public sealed class DelayedCallScheduler
 
     public void Cancel(Component target, string? operation)
     {
-        _pending.RemoveAll(p => ReferenceEquals(p.Target, target) && (operation is null || p.Operation == operation));
+        _pending.RemoveAll(p => Matches(p, target, operation));
+        // A call due in this same tick, after the one that is cancelling it, must not run either.
+        for (var i = _due.Count - 1; i > _dueCursor; i--)
+        {
+            if (Matches(_due[i], target, operation))
+                _due.RemoveAt(i);
+        }
     }
 
     public bool IsPending(Component target, string? operation) =>
-        _pending.Exists(p => ReferenceEquals(p.Target, target) && (operation is null || p.Operation == operation));
+        _pending.Exists(p => Matches(p, target, operation));
 
     /// <summary>Finds a public parameterless instance operation by name, or null.</summary>
     public static MethodInfo? Find(Type type, string operation) =>
@@ -50,31 +57,47 @@ public sealed class DelayedCallScheduler
             return;
         var now = _host.Clock.Time;
         _due.Clear();
+        // Compacted by hand: a predicate capturing the time would allocate on every frame.
+        var kept = 0;
         for (var i = 0; i < _pending.Count; i++)
         {
-            if (_pending[i].DueTime <= now)
-                _due.Add(_pending[i]);
+            var call = _pending[i];
+            if (call.DueTime <= now)
+                _due.Add(call);
+            else
+                _pending[kept++] = call;
         }
+        _pending.RemoveRange(kept, _pending.Count - kept);
         if (_due.Count == 0)
             return;
-        _pending.RemoveAll(p => p.DueTime <= now);
         // Calls fire in the order they fall due, ties in the order they were scheduled.
         _due.Sort(static (a, b) => a.DueTime != b.DueTime ? a.DueTime.CompareTo(b.DueTime) : a.Sequence.CompareTo(b.Sequence));
-        foreach (var call in _due)
+        try
         {
-            if (!EngineObject.IsAlive(call.Target))
-                continue;
-            try
+            for (_dueCursor = 0; _dueCursor < _due.Count; _dueCursor++)
             {
-                call.Method.Invoke(call.Target, null);
-            }
-            catch (TargetInvocationException e) when (!_host.Options.RethrowCallbackExceptions)
-            {
-                _host.Log.Exception(e.InnerException ?? e, $"Delayed call {call.Operation} on {call.Target} failed");
+                var call = _due[_dueCursor];
+                if (!EngineObject.IsAlive(call.Target))
+                    continue;
+                try
+                {
+                    call.Method.Invoke(call.Target, null);
+                }
+                catch (TargetInvocationException e) when (!_host.Options.RethrowCallbackExceptions)
+                {
+                    _host.Log.Exception(e.InnerException ?? e, $"Delayed call {call.Operation} on {call.Target} failed");
+                }
             }
         }
-        _due.Clear();
+        finally
+        {
+            _dueCursor = -1;
+            _due.Clear();
+        }
     }
+
+    private static bool Matches(Pending p, Component target, string? operation) =>
+        ReferenceEquals(p.Target, target) && (operation is null || p.Operation == operation);
 
     private readonly record struct Pending(Component Target, string Operation, MethodInfo Method, double DueTime, long Sequence);
 }

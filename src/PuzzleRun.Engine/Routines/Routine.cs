@@ -18,4 +18,7 @@ public sealed class Routine
     internal Wait Current { get; set; }
     internal double ResumeTime { get; set; }
     internal long ResumeFrame { get; set; }
+
+    /// <summary>The frame in which the scheduler last resumed it (once per frame at most).</summary>
+    internal long AdvancedFrame { get; set; } = -1;
 }

@@ -12,6 +12,7 @@ public sealed class RoutineScheduler
     private readonly GameHost _host;
     private readonly List<Routine> _running = [];
     private bool _hasFinished;
+    private bool _finishedInTick;
 
     internal RoutineScheduler(GameHost host) => _host = host;
 
@@ -28,7 +29,7 @@ public sealed class RoutineScheduler
             return routine;
         }
         _running.Add(routine);
-        Advance(routine);
+        Advance(routine, -1);
         return routine;
     }
 
@@ -38,6 +39,7 @@ public sealed class RoutineScheduler
             return;
         routine.IsFinished = true;
         _hasFinished = true;
+        _finishedInTick = true;
         routine.Steps.Dispose();
     }
 
@@ -52,12 +54,26 @@ public sealed class RoutineScheduler
 
     internal void Tick()
     {
+        var frame = _host.Clock.FrameCount;
         var count = _running.Count;
+        _finishedInTick = false;
         for (var i = 0; i < count; i++)
         {
             var routine = _running[i];
             if (!routine.IsFinished && IsReady(routine))
-                Advance(routine);
+                Advance(routine, frame);
+        }
+        // A routine waiting for one that finished later in the same pass resumes this frame too,
+        // so the order in which they were started does not add a frame per nesting level.
+        while (_finishedInTick)
+        {
+            _finishedInTick = false;
+            for (var i = 0; i < _running.Count; i++)
+            {
+                var routine = _running[i];
+                if (!routine.IsFinished && routine.AdvancedFrame != frame && routine.Current.Kind == WaitKind.Routine && IsReady(routine))
+                    Advance(routine, frame);
+            }
         }
         if (_hasFinished)
         {
@@ -82,8 +98,9 @@ public sealed class RoutineScheduler
         };
     }
 
-    private void Advance(Routine routine)
+    private void Advance(Routine routine, long frame)
     {
+        routine.AdvancedFrame = frame;
         bool more;
         try
         {
