@@ -121,3 +121,9 @@ internal static class TwinB
 {
     internal sealed class TwinProbe : Component;
 }
+
+internal sealed class ProbeChain
+{
+    public string Name = "";
+    public ProbeChain? Next;
+}
