@@ -80,17 +80,17 @@ public sealed class Template
     {
         for (var i = 0; i < plan.Objects.Length; i++)
         {
-            var spec = plan.Objects[i];
-            var obj = world.CreateObject(spec.Name, spec.Parent < 0 ? parent : objects[spec.Parent].Transform);
+            var entry = plan.Objects[i];
+            var obj = world.CreateObject(entry.Name, entry.Parent < 0 ? parent : objects[entry.Parent].Transform);
             objects[i] = obj;
-            obj.Tag = spec.Tag;
-            obj.Layer = spec.Layer;
-            obj.TemplatePath = spec.TemplatePath;
+            obj.Tag = entry.Tag;
+            obj.Layer = entry.Layer;
+            obj.TemplatePath = entry.TemplatePath;
             var transform = obj.Transform;
-            transform.LocalPosition = spec.Position;
-            transform.LocalRotation = spec.Rotation;
-            transform.LocalScale = spec.Scale;
-            if (!spec.Active || (holdRootsInactive && spec.Parent < 0))
+            transform.LocalPosition = entry.Position;
+            transform.LocalRotation = entry.Rotation;
+            transform.LocalScale = entry.Scale;
+            if (!entry.Active || (holdRootsInactive && entry.Parent < 0))
                 obj.SetActive(false);
         }
     }
@@ -99,14 +99,14 @@ public sealed class Template
     {
         for (var i = 0; i < plan.Components.Length; i++)
         {
-            var spec = plan.Components[i];
+            var entry = plan.Components[i];
             try
             {
-                components[i] = objects[spec.Object].AddComponent(spec.Type);
+                components[i] = objects[entry.Object].AddComponent(entry.Type);
             }
             catch (Exception e) when (e is not ContentException)
             {
-                throw new ContentException(spec.File, spec.JsonPath, $"creating {spec.Type.Name} failed: {e.Message}", e);
+                throw new ContentException(entry.File, entry.JsonPath, $"creating {entry.Type.Name} failed: {e.Message}", e);
             }
         }
     }

@@ -20,8 +20,8 @@ internal sealed class TemplateCompiler : IReferenceScope
     private readonly ResourceStore _store;
     private readonly string _file;
     private readonly ValueReader _values;
-    private readonly List<ObjectSpec> _objects = [];
-    private readonly List<ComponentSpec> _components = [];
+    private readonly List<ObjectPlan> _objects = [];
+    private readonly List<ComponentPlan> _components = [];
     private readonly List<MemberAssignment> _assignments = [];
     private readonly List<Action> _memberPass = [];
     private readonly List<int> _roots = [];
@@ -106,7 +106,7 @@ internal sealed class TemplateCompiler : IReferenceScope
             if (e.TryGetProperty("overrides", out _))
                 throw _values.Error(JsonPathText.Member(path, "overrides"), "overrides apply only to a nested template entry (one with \"$template\")");
             index = _objects.Count;
-            _objects.Add(new ObjectSpec("Object", GameObject.Untagged, 0, true, Vector3.Zero, Quaternion.Identity, Vector3.One, parent, null));
+            _objects.Add(new ObjectPlan("Object", GameObject.Untagged, 0, true, Vector3.Zero, Quaternion.Identity, Vector3.One, parent, null));
         }
 
         foreach (var property in e.EnumerateObject())
@@ -120,33 +120,34 @@ internal sealed class TemplateCompiler : IReferenceScope
         return index;
     }
 
-    private bool ReadObjectField(int index, JsonProperty property, string path)
+    /// <summary>Applies one object field (name, tag, layer, active, transform); other keys are left to the caller.</summary>
+    private void ReadObjectField(int index, JsonProperty property, string path)
     {
         var at = JsonPathText.Member(path, property.Name);
         var value = property.Value;
-        var spec = _objects[index];
+        var entry = _objects[index];
         switch (property.Name)
         {
             case "name":
-                _objects[index] = spec with { Name = ReadString(value, at) };
-                return true;
+                _objects[index] = entry with { Name = ReadString(value, at) };
+                break;
             case "tag":
-                _objects[index] = spec with { Tag = ReadString(value, at) };
-                return true;
+                _objects[index] = entry with { Tag = ReadString(value, at) };
+                break;
             case "layer":
-                _objects[index] = spec with { Layer = ReadLayer(value, at) };
-                return true;
+                _objects[index] = entry with { Layer = ReadLayer(value, at) };
+                break;
             case "active":
-                _objects[index] = spec with
+                _objects[index] = entry with
                 {
                     Active = value.ValueKind is JsonValueKind.True or JsonValueKind.False ? value.GetBoolean() : throw Expected(at, value, "true or false"),
                 };
-                return true;
+                break;
             case "transform":
                 ReadTransform(index, value, at);
-                return true;
+                break;
             default:
-                return false;
+                break;
         }
     }
 
@@ -157,13 +158,13 @@ internal sealed class TemplateCompiler : IReferenceScope
         foreach (var property in e.EnumerateObject())
         {
             var at = JsonPathText.Member(path, property.Name);
-            var spec = _objects[index];
+            var entry = _objects[index];
             _objects[index] = property.Name switch
             {
-                "position" => spec with { Position = _values.ReadVector3(property.Value, at) },
-                "rotation" => spec with { Rotation = Rotations.FromEuler(_values.ReadVector3(property.Value, at)) },
-                "scale" when property.Value.ValueKind == JsonValueKind.Number => spec with { Scale = new Vector3((float)property.Value.GetDouble()) },
-                "scale" => spec with { Scale = _values.ReadVector3(property.Value, at) },
+                "position" => entry with { Position = _values.ReadVector3(property.Value, at) },
+                "rotation" => entry with { Rotation = Rotations.FromEuler(_values.ReadVector3(property.Value, at)) },
+                "scale" when property.Value.ValueKind == JsonValueKind.Number => entry with { Scale = new Vector3((float)property.Value.GetDouble()) },
+                "scale" => entry with { Scale = _values.ReadVector3(property.Value, at) },
                 _ => throw _values.Error(at, $"unknown key '{property.Name}' (a transform has {string.Join(", ", TransformKeys)})"),
             };
         }
@@ -190,7 +191,7 @@ internal sealed class TemplateCompiler : IReferenceScope
             throw _values.Error(path, "a component entry needs \"type\": \"ComponentName\"");
         var type = ResolveComponentType(typeName.GetString()!, JsonPathText.Member(path, "type"));
         var index = _components.Count;
-        _components.Add(new ComponentSpec(type, objectIndex, _file, path));
+        _components.Add(new ComponentPlan(type, objectIndex, _file, path));
         _memberPass.Add(() =>
         {
             foreach (var property in e.EnumerateObject().Where(p => p.Name != "type"))

@@ -6,10 +6,10 @@ namespace PuzzleRun.Engine.Templates;
 /// A template checked and flattened at load: objects in creation order (a parent before its children),
 /// components in creation order, then the member values to set. Nested templates are spliced in.
 /// </summary>
-internal sealed record TemplatePlan(ObjectSpec[] Objects, ComponentSpec[] Components, MemberAssignment[] Assignments, int[] Roots);
+internal sealed record TemplatePlan(ObjectPlan[] Objects, ComponentPlan[] Components, MemberAssignment[] Assignments, int[] Roots);
 
 /// <summary>One object to create; <see cref="Parent"/> is an index into the plan's objects, or -1 for a root.</summary>
-internal sealed record ObjectSpec(
+internal sealed record ObjectPlan(
     string Name,
     string Tag,
     int Layer,
@@ -20,7 +20,7 @@ internal sealed record ObjectSpec(
     int Parent,
     string? TemplatePath);
 
-internal sealed record ComponentSpec(Type Type, int Object, string File, string JsonPath);
+internal sealed record ComponentPlan(Type Type, int Object, string File, string JsonPath);
 
 /// <summary>
 /// Sets one member of one component. <see cref="ObjectBase"/> and <see cref="ComponentBase"/> map the
