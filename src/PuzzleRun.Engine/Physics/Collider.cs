@@ -50,6 +50,9 @@ public abstract class Collider : Component
     internal PhysicsBody? Body { get; set; }
     internal RigidBodyShape? Shape { get; set; }
 
+    /// <summary>The object's layer when the simulation last saw it; a change drops saved contacts.</summary>
+    internal int SyncedLayer { get; set; }
+
     /// <summary>Registration order, which keeps trigger notices in a repeatable order.</summary>
     internal long Serial { get; set; }
 

@@ -28,6 +28,7 @@ public sealed partial class PhysicsSystem
         {
             var body = _bodies[i];
             var transform = body.Transform;
+            SyncLayers(body);
             if (body.Owner is { } rigidbody)
             {
                 if (dampingChanged || rigidbody.DampingDirty)
@@ -62,6 +63,20 @@ public sealed partial class PhysicsSystem
                 body.Transform.SetPositionAndRotation(body.Body.Position.ToNumerics(), body.Body.Orientation.ToNumerics());
             }
             body.SyncedVersion = body.Transform.Version;
+        }
+    }
+
+    /// <summary>A collider moved to another layer may have contacts its new layer forbids; drop them.</summary>
+    private static void SyncLayers(PhysicsBody body)
+    {
+        foreach (var collider in body.Colliders)
+        {
+            var layer = collider.GameObject.Layer;
+            if (layer == collider.SyncedLayer)
+                continue;
+            collider.SyncedLayer = layer;
+            body.Body.ClearContactCache();
+            body.Body.SetActivationState(true);
         }
     }
 

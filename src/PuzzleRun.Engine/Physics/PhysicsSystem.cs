@@ -208,6 +208,8 @@ public sealed partial class PhysicsSystem : IHostSystem, ICreatableSystem<Physic
             _triggers.Add(collider);
         else
             _triggers.Remove(collider);
+        // A fresh shape drops the contacts the old one had; a new trigger must stop pushing at once.
+        RebuildShape(collider);
         collider.Body.Body.SetActivationState(true);
     }
 
@@ -281,6 +283,7 @@ public sealed partial class PhysicsSystem : IHostSystem, ICreatableSystem<Physic
         var mode = body.Owner is null ? MassInertiaUpdateMode.Preserve : MassInertiaUpdateMode.Update;
         body.Body.AddShape(shape, mode);
         collider.Shape = shape;
+        collider.SyncedLayer = collider.GameObject.Layer;
         _colliderByShape[shape.ShapeId] = collider;
         if (body.Owner is { } owner)
             ApplyMass(owner, body);
@@ -317,10 +320,12 @@ public sealed partial class PhysicsSystem : IHostSystem, ICreatableSystem<Physic
         return new TransformedShape(shape, offset.ToJitter(), turned ? JMatrix.CreateFromQuaternion(turn.ToJitter()) : JMatrix.Identity);
     }
 
+    /// <summary>Drops saved contacts and wakes every body, so a changed layer rule applies from the next step.</summary>
     private void WakeAll()
     {
         foreach (var body in _bodies)
         {
+            body.Body.ClearContactCache();
             if (body.Owner is not null)
                 body.Body.SetActivationState(true);
         }
