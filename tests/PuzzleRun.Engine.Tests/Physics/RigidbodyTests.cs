@@ -104,10 +104,16 @@ public class RigidbodyTests
     {
         using var scene = new PhysicsScene();
         var start = new Vector3(1f, 10f, 2f);
-        var ball = scene.Sphere("Ball", start);
-        var body = PhysicsScene.Body(ball);
-        body.Constraints = frozen;
-        body.Velocity = new Vector3(3f, 3f, 3f);
+        SphereCollider ball;
+        Rigidbody body;
+        // As a template would: settings first, then the body joins physics.
+        using (scene.World.DeferAwake())
+        {
+            ball = scene.Sphere("Ball", start);
+            body = PhysicsScene.Body(ball);
+            body.Constraints = frozen;
+            body.Velocity = new Vector3(3f, 3f, 3f);
+        }
 
         scene.Host.StepSeconds(0.5f);
 
