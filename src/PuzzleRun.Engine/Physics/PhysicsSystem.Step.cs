@@ -1,12 +1,15 @@
 using System.Numerics;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using PuzzleRun.Engine.Scene;
 
 namespace PuzzleRun.Engine.Physics;
 
 public sealed partial class PhysicsSystem
 {
+    private readonly List<PhysicsBody> _writeOrder = [];
     private float _dampingStep = -1f;
+    private bool _writeOrderDirty = true;
 
     public void OnFixedStep(float stepSeconds)
     {
@@ -50,10 +53,9 @@ public sealed partial class PhysicsSystem
 
     private void WriteBackAfterStep()
     {
-        foreach (var body in _bodies)
+        foreach (var body in WriteOrder())
         {
-            if (body.Owner is not { } rigidbody)
-                continue;
+            var rigidbody = body.Owner!;
             if (rigidbody.TargetPosition is not null || rigidbody.TargetRotation is not null)
             {
                 FinishTarget(rigidbody, body);
@@ -64,6 +66,30 @@ public sealed partial class PhysicsSystem
             }
             body.SyncedVersion = body.Transform.Version;
         }
+    }
+
+    /// <summary>
+    /// Rigidbodies from the top of the hierarchy down: a parent's pose is written before its children's,
+    /// so nested bodies (ragdoll bones) each end where the simulation put them.
+    /// </summary>
+    private List<PhysicsBody> WriteOrder()
+    {
+        if (_writeOrderDirty)
+        {
+            _writeOrder.Clear();
+            // OrderBy is stable: bodies at the same depth keep their registration order.
+            _writeOrder.AddRange(_bodies.Where(b => b.Owner is not null).OrderBy(b => Depth(b.Transform)));
+            _writeOrderDirty = false;
+        }
+        return _writeOrder;
+    }
+
+    private static int Depth(Transform transform)
+    {
+        var depth = 0;
+        for (var t = transform.Parent; t is not null; t = t.Parent)
+            depth++;
+        return depth;
     }
 
     /// <summary>A collider moved to another layer may have contacts its new layer forbids; drop them.</summary>

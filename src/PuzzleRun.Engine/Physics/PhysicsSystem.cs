@@ -161,6 +161,7 @@ public sealed partial class PhysicsSystem : IHostSystem, ICreatableSystem<Physic
         rigidbody.Body = body;
         rigidbody.DampingDirty = true;
         _bodies.Add(body);
+        _writeOrderDirty = true;
 
         // Colliders that went in before this body (as static, or on a body further up) move onto it.
         foreach (var collider in rigidbody.GetComponentsInChildren<Collider>())
@@ -180,6 +181,7 @@ public sealed partial class PhysicsSystem : IHostSystem, ICreatableSystem<Physic
         _ignoredBodyPairs.RemoveWhere(p => p.Item1 == body.Body.RigidBodyId || p.Item2 == body.Body.RigidBodyId);
         _world.Remove(body.Body);
         _bodies.Remove(body);
+        _writeOrderDirty = true;
         rigidbody.Body = null;
         // Its colliders stay in physics: on a body further up, or static where they are.
         foreach (var collider in colliders)

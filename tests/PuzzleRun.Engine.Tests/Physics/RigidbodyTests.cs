@@ -248,4 +248,27 @@ public class RigidbodyTests
         Assert.Equal(1f, light.Velocity.X, 3);
         Assert.Equal(0.25f, heavy.Velocity.X, 3);
     }
+
+    [Fact]
+    public void A_body_nested_under_another_body_keeps_its_own_motion()
+    {
+        using var scene = new PhysicsScene();
+        var parent = scene.World.CreateObject("Parent");
+        var child = scene.World.CreateObject("Child", parent.Transform);
+        child.Transform.LocalPosition = new Vector3(0f, 3f, 0f);
+        child.AddComponent<SphereCollider>();
+        // The child joins physics first, so a naive write-back order would drag it along with its parent.
+        var childBody = child.AddComponent<Rigidbody>();
+        childBody.UseGravity = false;
+        childBody.Velocity = new Vector3(0f, 0f, 1f);
+        parent.AddComponent<SphereCollider>();
+        var parentBody = parent.AddComponent<Rigidbody>();
+        parentBody.UseGravity = false;
+        parentBody.Velocity = new Vector3(1f, 0f, 0f);
+
+        scene.Host.StepSeconds(1f);
+
+        Assert.True(Vector3.Distance(new Vector3(1f, 0f, 0f), parent.Transform.Position) < 0.02f, $"parent at {parent.Transform.Position}");
+        Assert.True(Vector3.Distance(new Vector3(0f, 3f, 1f), child.Transform.Position) < 0.02f, $"child at {child.Transform.Position}");
+    }
 }
