@@ -1,0 +1,12 @@
+using System.Numerics;
+using PuzzleRun.Engine.Scene;
+
+namespace PuzzleRun.Engine.Physics;
+
+/// <summary>Where a ray met a collider.</summary>
+public readonly record struct RaycastHit(Vector3 Point, Vector3 Normal, float Distance, Collider Collider)
+{
+    public Rigidbody? Rigidbody => Collider.AttachedRigidbody;
+    public GameObject GameObject => Collider.GameObject;
+    public Transform Transform => Collider.Transform;
+}
