@@ -115,10 +115,10 @@ public sealed class DevGui : IHostSystem, ICreatableSystem<DevGui>, IFrameStartS
                 else
                     painter.FillRect(command.Rect, command.Background);
             }
-            var padding = command.IsButton ? 0f : command.Rect.Height * 0.25f;
+            var banded = command.Background.A > 0f;
             var width = painter.Measure(command.Text, command.Size, false).X;
-            var x = command.IsButton ? command.Rect.Center.X - width / 2f : command.Rect.X + padding;
-            var y = command.Background.A > 0f ? command.Rect.Center.Y - command.Size / 2f : command.Rect.Y;
+            var x = command.IsButton ? command.Rect.Center.X - width / 2f : command.Rect.X + (banded ? command.Rect.Height * 0.25f : 0f);
+            var y = banded ? command.Rect.Center.Y - command.Size / 2f : command.Rect.Y;
             painter.DrawText(command.Text, new Vector2(x, y), command.Size, false, command.Color);
         }
     }
