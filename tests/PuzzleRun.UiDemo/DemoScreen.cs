@@ -105,13 +105,17 @@ public static class DemoScreen
         var row = Rect(world, "MusicSlider", panel, r => r.Place(new Vector2(0f, 0f), new Vector2(40f, 145f), new Vector2(780f, 80f)));
         var icon = Rect(world, "Heart", row.GameObject, r => r.Place(new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(80f, 80f), new Vector2(0f, 0.5f)));
         Icon(icon, IconKind.Heart, Color.FromHex("#FF6B8B"));
-        var track = Rect(world, "Track", row.GameObject, r => r.Place(new Vector2(0f, 0.5f), new Vector2(130f, 0f), new Vector2(620f, 28f), new Vector2(0f, 0.5f)));
+        // The bar is thin, but the area that takes presses is a full finger tall.
+        var area = Rect(world, "Area", row.GameObject, r => r.Place(new Vector2(0f, 0.5f), new Vector2(130f, 0f), new Vector2(620f, 100f), new Vector2(0f, 0.5f)));
+        Image(area, Color.Clear, 0f);
+        var track = Rect(world, "Track", area.GameObject, r => r.Place(new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(0f, 28f), new Vector2(0f, 0.5f)));
+        track.AnchorMax = new Vector2(1f, 0.5f);
         Image(track, Soft, 14f);
         var fill = Rect(world, "Fill", track.GameObject, r => r.Stretch());
         Image(fill, Violet, 14f);
-        var handle = Rect(world, "Handle", track.GameObject, r => r.Place(new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(72f, 72f), new Vector2(0.5f, 0.5f)));
+        var handle = Rect(world, "Handle", area.GameObject, r => r.Place(new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(72f, 72f), new Vector2(0.5f, 0.5f)));
         Image(handle, Color.White, 36f, shadow: true).Shape = ImageShape.Ellipse;
-        var slider = track.GameObject.AddComponent<UiSlider>();
+        var slider = area.GameObject.AddComponent<UiSlider>();
         slider.FillRect = fill;
         slider.HandleRect = handle;
         slider.Value = 0.4f;

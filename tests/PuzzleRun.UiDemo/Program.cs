@@ -28,18 +28,25 @@ public static class Program
         host.Display.Resize(width, height);
         var ui = host.System<UiSystem>();
         var dev = host.System<DevGui>();
+        dev.RowHeight = MathF.Max(28f, height * 0.035f);
         DemoScreen.Build(host);
+        var drawTimes = new List<double>();
         for (var frame = 0; frame < 12 && !Raylib.WindowShouldClose(); frame++)
         {
             host.RunFrame(1f / 60f);
+            dev.BeginArea(new ScreenRect(8f, height - 8f - dev.RowHeight!.Value, width * 0.45f, dev.RowHeight.Value));
             dev.Label("F9  developer layer");
             Raylib.BeginDrawing();
             Raylib.ClearBackground(new Raylib_cs.Color(
                 EngineColor.ToByte(DemoScreen.Sky.R), EngineColor.ToByte(DemoScreen.Sky.G), EngineColor.ToByte(DemoScreen.Sky.B), (byte)255));
+            var started = System.Diagnostics.Stopwatch.GetTimestamp();
             ui.DrawScreen();
             dev.DrawScreen();
+            drawTimes.Add(System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds);
             Raylib.EndDrawing();
         }
+        // The first frame loads the fonts at the sizes the screen uses; later frames only draw.
+        Console.WriteLine($"widget drawing: first frame {drawTimes[0]:0.0} ms, later frames {drawTimes.Skip(2).Average():0.00} ms on average");
         var image = Raylib.LoadImageFromScreen();
         Raylib.ExportImage(image, output);
         Raylib.UnloadImage(image);
