@@ -30,6 +30,8 @@ public static class Program
         var dev = host.System<DevGui>();
         dev.RowHeight = MathF.Max(28f, height * 0.035f);
         DemoScreen.Build(host);
+        const string sample = "Sound effects 1250 LEVEL 12";
+        var headless = new[] { 14f, 28f, 75f }.Select(size => ui.TextMeasurer.Measure(sample, size, false).X).ToArray();
         var drawTimes = new List<double>();
         for (var frame = 0; frame < 12 && !Raylib.WindowShouldClose(); frame++)
         {
@@ -47,6 +49,8 @@ public static class Program
         }
         // The first frame loads the fonts at the sizes the screen uses; later frames only draw.
         Console.WriteLine($"widget drawing: first frame {drawTimes[0]:0.0} ms, later frames {drawTimes.Skip(2).Average():0.00} ms on average");
+        var window = new[] { 14f, 28f, 75f }.Select(size => ui.TextMeasurer.Measure(sample, size, false).X).ToArray();
+        Console.WriteLine($"text width, file metrics vs window font at 14/28/75 px: {string.Join(", ", headless.Zip(window, (h, w) => $"{h:0.0}/{w:0.0}"))}");
         var image = Raylib.LoadImageFromScreen();
         Raylib.ExportImage(image, output);
         Raylib.UnloadImage(image);

@@ -3,8 +3,9 @@ using System.Numerics;
 namespace PuzzleRun.Engine.UI;
 
 /// <summary>
-/// Measures text from the shipped font files without a window (headless layout). Kerning is ignored, as Raylib
-/// ignores it when drawing; when a font file cannot be read an average advance of 0.5 of the size stands in.
+/// Measures text from the shipped font files without a window (headless layout), the way the window measures it:
+/// each advance is cut to whole pixels at the loaded font size, then scaled to the size asked for, and kerning
+/// is ignored. When a font file cannot be read an average advance of half the size stands in.
 /// </summary>
 internal sealed class FontFileTextMeasurer(FontFileMetrics? regular, FontFileMetrics? boldMetrics) : ITextMeasurer
 {
@@ -13,10 +14,13 @@ internal sealed class FontFileTextMeasurer(FontFileMetrics? regular, FontFileMet
     public Vector2 Measure(string text, float sizePixels, bool bold)
     {
         var metrics = bold ? boldMetrics ?? regular : regular;
-        var width = 0f;
+        if (metrics is null)
+            return new Vector2(text.Length * FallbackAdvance * sizePixels, sizePixels);
+        var loaded = FontSizes.AtOrAbove(sizePixels);
+        var pixels = 0f;
         foreach (var rune in text.EnumerateRunes())
-            width += metrics?.Advance(rune.Value) ?? FallbackAdvance;
-        return new Vector2(width * sizePixels, sizePixels);
+            pixels += MathF.Floor(metrics.Advance(rune.Value) * loaded);
+        return new Vector2(pixels * sizePixels / loaded, sizePixels);
     }
 
     public static FontFileTextMeasurer Load(string regularPath, string boldPath, Diagnostics.Log log) =>

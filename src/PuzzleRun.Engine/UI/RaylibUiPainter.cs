@@ -13,7 +13,6 @@ namespace PuzzleRun.Engine.UI;
 /// </summary>
 internal sealed class RaylibUiPainter : IUiPainter
 {
-    private static readonly int[] FontSizes = [12, 16, 20, 24, 28, 32, 36, 40, 48, 56, 64, 72, 80, 96, 112, 128, 160];
     private static readonly int[] Codepoints = BuildCodepoints();
 
     private readonly string _regularPath;
@@ -129,15 +128,7 @@ internal sealed class RaylibUiPainter : IUiPainter
 
     private Font FontFor(float sizePixels, bool bold)
     {
-        var size = FontSizes[^1];
-        foreach (var candidate in FontSizes)
-        {
-            if (candidate >= sizePixels - 0.5f)
-            {
-                size = candidate;
-                break;
-            }
-        }
+        var size = FontSizes.AtOrAbove(sizePixels);
         if (_fonts.TryGetValue((bold, size), out var font))
             return font;
         var path = bold ? _boldPath : _regularPath;

@@ -12,14 +12,18 @@ public class TextMetricsTests
     [Fact]
     public void The_shipped_font_is_measured_from_its_own_advances()
     {
-        // DejaVu Sans: a space advances 651 of 2048 units per em; the line box (ascender to descender) is 2384 units.
-        Assert.Equal(100f * 651f / 2384f, Measurer.Measure(" ", 100f, false).X, 2);
+        // DejaVu Sans: a space advances 651 of 2048 units per em and the line box (ascender to descender) is 2384
+        // units; like the window's font atlas, advances are whole pixels at a loaded size (128 px: 34.95 -> 34).
+        Assert.Equal(34f, Measurer.Measure(" ", 128f, false).X);
+        Assert.Equal(34f * 120f / 128f, Measurer.Measure(" ", 120f, false).X, 3);
         // Its digits share one width, so counters do not jitter.
         var digit = Measurer.Measure("0", 40f, false).X;
         Assert.All("123456789", c => Assert.Equal(digit, Measurer.Measure(c.ToString(), 40f, false).X, 3));
         Assert.True(Measurer.Measure("W", 40f, false).X > 2.5f * Measurer.Measure("i", 40f, false).X);
         Assert.True(Measurer.Measure("COINS", 40f, true).X > Measurer.Measure("COINS", 40f, false).X);
-        Assert.Equal(2f * Measurer.Measure("Level", 30f, false).X, Measurer.Measure("Level", 60f, false).X, 3);
+        var small = Measurer.Measure("Level", 32f, false).X;
+        var large = Measurer.Measure("Level", 64f, false).X;
+        Assert.InRange(large - 2f * small, 0f, 5f);
     }
 
     [Theory]
