@@ -1,0 +1,193 @@
+using System.Numerics;
+using PuzzleRun.Engine.Diagnostics;
+using Raylib_cs;
+using Color = PuzzleRun.Engine.Rendering.Color;
+using RaylibColor = Raylib_cs.Color;
+
+namespace PuzzleRun.Engine.UI;
+
+/// <summary>
+/// Draws widgets into the current Raylib window. Fonts are loaded at a few pixel sizes on first use and drawn at
+/// the nearest loaded size at or above the size asked for, with bilinear filtering, so text stays crisp at any
+/// canvas scale. Textures load once per path under the content folder.
+/// </summary>
+internal sealed class RaylibUiPainter : IUiPainter
+{
+    private static readonly int[] Codepoints = BuildCodepoints();
+
+    private readonly string _regularPath;
+    private readonly string _boldPath;
+    private readonly string _contentRoot;
+    private readonly Log _log;
+    private readonly Dictionary<(bool Bold, int Size), Font> _fonts = [];
+    private readonly Dictionary<string, Texture2D?> _textures = [];
+    private readonly Stack<ScreenRect> _clips = new();
+    private readonly List<Vector2> _scratch = [];
+
+    public RaylibUiPainter(string regularPath, string boldPath, string contentRoot, Log log)
+    {
+        _regularPath = regularPath;
+        _boldPath = boldPath;
+        _contentRoot = contentRoot;
+        _log = log;
+    }
+
+    public void FillRect(ScreenRect rect, Color color) =>
+        Raylib.DrawRectangleRec(ToRaylib(rect), ToRaylib(color));
+
+    public void FillRoundedRect(ScreenRect rect, float radius, Color color)
+    {
+        var shortest = MathF.Min(rect.Width, rect.Height);
+        if (shortest <= 0f)
+            return;
+        var roundness = Math.Clamp(2f * radius / shortest, 0f, 1f);
+        Raylib.DrawRectangleRounded(ToRaylib(rect), roundness, 0, ToRaylib(color));
+    }
+
+    public void FillEllipse(Vector2 center, Vector2 radii, Color color)
+    {
+        var segments = Math.Clamp((int)(MathF.Max(radii.X, radii.Y) * 0.8f), 24, 96);
+        _scratch.Clear();
+        _scratch.Add(center);
+        for (var i = 0; i <= segments; i++)
+        {
+            var angle = MathF.Tau * i / segments;
+            _scratch.Add(center + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * radii);
+        }
+        FillPolygon(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_scratch), color);
+    }
+
+    public void FillRing(Vector2 center, float innerRadius, float outerRadius, float startAngle, float endAngle, Color color) =>
+        Raylib.DrawRing(center, innerRadius, outerRadius, startAngle, endAngle, 0, ToRaylib(color));
+
+    public void FillPolygon(ReadOnlySpan<Vector2> points, Color color)
+    {
+        var c = ToRaylib(color);
+        for (var i = 1; i + 1 < points.Length; i++)
+        {
+            var a = points[0];
+            var b = points[i];
+            var d = points[i + 1];
+            // Raylib culls triangles wound the other way; on a Y-down screen it wants a negative cross product.
+            var cross = (b.X - a.X) * (d.Y - a.Y) - (b.Y - a.Y) * (d.X - a.X);
+            if (cross > 0f)
+                Raylib.DrawTriangle(a, d, b, c);
+            else if (cross < 0f)
+                Raylib.DrawTriangle(a, b, d, c);
+        }
+    }
+
+    public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color) =>
+        Raylib.DrawLineEx(from, to, thickness, ToRaylib(color));
+
+    public void DrawTexture(string path, ScreenRect dest, ScreenRect source, Color color)
+    {
+        if (TextureFor(path) is not { } texture)
+            return;
+        var pixels = new Rectangle(source.X * texture.Width, source.Y * texture.Height, source.Width * texture.Width, source.Height * texture.Height);
+        Raylib.DrawTexturePro(texture, pixels, ToRaylib(dest), Vector2.Zero, 0f, ToRaylib(color));
+    }
+
+    public void DrawText(string text, Vector2 topLeft, float sizePixels, bool bold, Color color)
+    {
+        if (sizePixels <= 0f || text.Length == 0)
+            return;
+        var position = new Vector2(MathF.Round(topLeft.X), MathF.Round(topLeft.Y));
+        Raylib.DrawTextEx(FontFor(sizePixels, bold), text, position, sizePixels, 0f, ToRaylib(color));
+    }
+
+    public Vector2 Measure(string text, float sizePixels, bool bold) =>
+        text.Length == 0 || sizePixels <= 0f
+            ? new Vector2(0f, sizePixels)
+            : Raylib.MeasureTextEx(FontFor(sizePixels, bold), text, sizePixels, 0f);
+
+    public void PushClip(ScreenRect rect)
+    {
+        var clip = _clips.Count > 0 ? _clips.Peek().Intersect(rect) : rect;
+        _clips.Push(clip);
+        ApplyClip(clip);
+    }
+
+    public void PopClip()
+    {
+        if (_clips.Count == 0)
+            throw new InvalidOperationException("PopClip without a matching PushClip.");
+        _clips.Pop();
+        if (_clips.Count > 0)
+            ApplyClip(_clips.Peek());
+        else
+            Raylib.EndScissorMode();
+    }
+
+    private static void ApplyClip(ScreenRect clip)
+    {
+        var x = (int)MathF.Floor(clip.X);
+        var y = (int)MathF.Floor(clip.Y);
+        Raylib.BeginScissorMode(x, y, Math.Max(0, (int)MathF.Ceiling(clip.X + clip.Width) - x), Math.Max(0, (int)MathF.Ceiling(clip.Y + clip.Height) - y));
+    }
+
+    private Font FontFor(float sizePixels, bool bold)
+    {
+        var size = FontSizes.AtOrAbove(sizePixels);
+        if (_fonts.TryGetValue((bold, size), out var font))
+            return font;
+        var path = bold ? _boldPath : _regularPath;
+        font = File.Exists(path) ? Raylib.LoadFontEx(path, size, Codepoints, Codepoints.Length) : default;
+        if (!Raylib.IsFontValid(font))
+        {
+            _log.Error($"Cannot load font '{path}' at {size} px; the built-in font stands in.");
+            font = Raylib.GetFontDefault();
+        }
+        else
+        {
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        }
+        _fonts[(bold, size)] = font;
+        return font;
+    }
+
+    private Texture2D? TextureFor(string path)
+    {
+        if (_textures.TryGetValue(path, out var cached))
+            return cached;
+        var full = Path.GetFullPath(Path.Combine(_contentRoot, path));
+        var root = Path.GetFullPath(_contentRoot) + Path.DirectorySeparatorChar;
+        Texture2D? texture = null;
+        if (!full.StartsWith(root, StringComparison.Ordinal) || !File.Exists(full))
+        {
+            _log.Error($"Image '{path}' is not a file under the content folder; it is not drawn.");
+        }
+        else
+        {
+            var loaded = Raylib.LoadTexture(full);
+            if (Raylib.IsTextureValid(loaded))
+            {
+                Raylib.SetTextureFilter(loaded, TextureFilter.Bilinear);
+                texture = loaded;
+            }
+            else
+            {
+                _log.Error($"Image '{path}' could not be loaded; it is not drawn.");
+            }
+        }
+        _textures[path] = texture;
+        return texture;
+    }
+
+    /// <summary>Latin (with the Latin-1 and Extended-A letters), Cyrillic, and the punctuation and signs screens use.</summary>
+    private static int[] BuildCodepoints()
+    {
+        var points = new List<int>();
+        points.AddRange(Enumerable.Range(32, 95));
+        points.AddRange(Enumerable.Range(0xA0, 0x100 - 0xA0));
+        points.AddRange(Enumerable.Range(0x100, 0x80));
+        points.AddRange(Enumerable.Range(0x400, 0x60));
+        points.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2605, 0x2713, 0x2715]);
+        return [.. points];
+    }
+
+    private static Rectangle ToRaylib(ScreenRect r) => new(r.X, r.Y, r.Width, r.Height);
+
+    private static RaylibColor ToRaylib(Color c) =>
+        new(Color.ToByte(c.R), Color.ToByte(c.G), Color.ToByte(c.B), Color.ToByte(c.A));
+}
