@@ -131,6 +131,8 @@ public partial class GameHost : IDisposable
         if (_disposed)
             return;
         _disposed = true;
+        // Destroyed objects read as missing, so nothing that outlives the host can reach its scene.
+        World.DestroyAll();
         foreach (var system in _systems.OfType<IDisposable>())
             system.Dispose();
         (Store as IDisposable)?.Dispose();

@@ -318,6 +318,14 @@ public sealed class World
         ObjectCount--;
     }
 
+    /// <summary>Destroys every object, persistent ones too, when the host shuts down.</summary>
+    internal void DestroyAll()
+    {
+        foreach (var root in _roots.ToArray())
+            DestroyNow(root);
+        ApplyDestroys();
+    }
+
     /// <summary>Destroys every root that was not marked to survive a scene load.</summary>
     internal void DestroyNonPersistentRoots()
     {
