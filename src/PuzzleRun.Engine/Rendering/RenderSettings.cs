@@ -30,7 +30,7 @@ public sealed class RenderSettings : IHostSystem, ICreatableSystem<RenderSetting
     public float FogEnd { get; set; } = 80f;
 
     /// <summary>How far in front of the camera shadows are drawn (world units).</summary>
-    public float ShadowDistance { get; set; } = 30f;
+    public float ShadowDistance { get; set; } = 20f;
 
     /// <summary>Width and height of the shadow map in texels, a power of two from 256 to 4096.</summary>
     public int ShadowMapSize
