@@ -74,7 +74,7 @@ public sealed class WindowHost : IDisposable
         window.UpdateViewport();
         if (host.Renderer is HeadlessRenderer)
             host.Renderer = new RaylibRenderer();
-        host.System<InputSystem>().Source = new WindowInputSource(viewport);
+        host.System<InputSystem>().Source = new RaylibInputSource(p => viewport.Area.ToLocal(p));
         return window;
     }
 
