@@ -9,11 +9,14 @@ internal static class EnemyEnvironment
 {
     public static EnvironmentData Add(RunScene scene, bool enemyEnabled = true)
     {
+        File.WriteAllText(Path.Combine(scene.Game.ContentRoot, "enemy.controller.json"), """
+            { "Name": "enemy", "DefaultState": "idle", "States": [ { "Name": "idle" }, { "Name": "Falling_Idle" }, { "Name": "walk" } ] }
+            """);
         File.WriteAllText(Path.Combine(scene.Game.ContentRoot, "enemy.json"), """
             { "name": "Enemy",
               "components": [ { "type": "RecordingEnemy", "StateMachine": { "$ref": "Body" } } ],
               "children": [ { "name": "Body", "tag": "Enemy", "components": [
-                { "type": "Animator" }, { "type": "Rigidbody", "IsKinematic": true },
+                { "type": "Animator", "Controller": { "$asset": "enemy.controller" } }, { "type": "Rigidbody", "IsKinematic": true },
                 { "type": "BoxCollider", "IsTrigger": true, "Size": [0.6, 1.6, 0.5], "Center": [0, 0.8, 0] } ] } ] }
             """);
         var environment = scene.World.CreateObject("Environment").AddComponent<EnvironmentData>();
