@@ -1,5 +1,6 @@
 using System.Collections.Generic;
 using System.Numerics;
+using PuzzleRun.Engine.Animation;
 using PuzzleRun.Engine.Routines;
 using PuzzleRun.Engine.Scene;
 using PuzzleRun.Engine.Templates;
@@ -49,7 +50,8 @@ public class EnvironmentData : Component
         ResetEnv();
         _enemyObject = enemyTemplate.Instantiate(World, Transform);
         _enemy = _enemyObject.GetComponentInChildren<IChasingEnemy>();
-        var body = _enemy?.StateMachine;
+        // Until the enemy has its chasing controller, its copy's own animated body still drops in.
+        var body = _enemy?.StateMachine ?? _enemyObject.GetComponentInChildren<Animator>();
         if (body is not null)
         {
             body.Transform.Position = DefaultEnemySpawnPosition;
