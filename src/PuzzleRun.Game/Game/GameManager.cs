@@ -82,6 +82,7 @@ public partial class GameManager : GenericMBSingletone<GameManager>
         Gui?.InitializeGui(ActiveConfig, points);
         InitializeFeedback();
         TidewellAdsManager.GameStart();
+        SaveCamerasTransform();
     }
 
     /// <summary>Creates the character in the worn skin, or takes a character already placed in the scene.</summary>
