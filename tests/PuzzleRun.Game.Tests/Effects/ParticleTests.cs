@@ -208,6 +208,27 @@ public class ParticleTests
         Assert.Equal(before, scene.Pulses.Count);
     }
 
+    [Fact]
+    public void A_rock_hit_leaves_the_hit_effect_in_the_level_jolts_the_camera_and_buzzes()
+    {
+        using var scene = new FeedbackScene().Started();
+        var world = scene.Game.Host.World;
+        var shake = world.CreateObject("Shake").AddComponent<VirtualCameraShakeController>();
+        shake.ImpulseSource = shake.GameObject.AddComponent<Engine.Cameras.ImpulseSource>();
+        var character = world.CreateObject("Character").AddComponent<PuzzleRun.Game.Game.Level.PuzzleRunCharacter>();
+        character.Transform.Position = new Vector3(0f, 0f, -3f);
+        scene.Game.Manager.StartGame();
+        scene.Game.Host.Step();
+
+        character.RockFail();
+        scene.Game.Host.StepSeconds(0.2f);
+
+        var hit = Assert.Single(scene.ObjectsNamed("player_hit"));
+        Assert.Same(scene.Game.Manager.CurrentLevelGO!.Transform, hit.Transform.Parent);
+        Assert.Equal(1, scene.Game.Host.System<Engine.Cameras.CameraRigSystem>().RunningImpulseCount);
+        Assert.Equal("HeavyImpact", scene.Pulses[^1].Pattern);
+    }
+
     private static void AssertClose(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
 }

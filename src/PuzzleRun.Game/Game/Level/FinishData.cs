@@ -5,6 +5,7 @@ using PuzzleRun.Engine.Routines;
 using PuzzleRun.Engine.Scene;
 using PuzzleRun.Engine.Templates;
 using PuzzleRun.Game.Core;
+using PuzzleRun.Game.Effects;
 
 namespace PuzzleRun.Game.Game.Level;
 
@@ -94,6 +95,7 @@ public class FinishData : Component
     {
         if (ChestCapAnimator is not null)
             ChestCapAnimator.Enabled = true;
+        VirtualCameraShakeController.Instance?.ImpulseSource?.GenerateImpulse();
         yield return Wait.Seconds(LidSeconds);
         ChestCapAnimator?.Play("close");
         yield return Wait.Seconds(CloseSeconds);
