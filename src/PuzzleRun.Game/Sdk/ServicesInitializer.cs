@@ -28,7 +28,7 @@ public sealed class ServicesInitializer : DontDestroyOnLoadSingleton<ServicesIni
     private static bool _mainLoaded;
 
     [SerializedField] private TidewellSettings? _settings;
-    [SerializedField] private float _remoteConfigTimeoutSeconds = 5f;
+    [SerializedField] private float _remoteConfigTimeoutSeconds = 3f;
     private bool _servicesIsInitialized;
 
     static ServicesInitializer() => GameRuntime.Detached += () =>

@@ -6,8 +6,8 @@ namespace PuzzleRun.Game.Sdk.Clients;
 /// <summary>
 /// Local stand-in for the main analytics client. It writes every event it accepts into the analytics ledger
 /// and serves the remote configuration from <see cref="RemoteConfigSource"/>, delivered
-/// <see cref="RemoteConfigDelaySeconds"/> after initialisation as a network fetch would be. With no
-/// configuration at all nothing is delivered, as when the service cannot be reached.
+/// <see cref="RemoteConfigDelaySeconds"/> after initialisation as a network fetch would be (never, while
+/// <see cref="RemoteConfigReachable"/> is off, as when the service cannot be reached).
 /// </summary>
 public sealed class GameAnalyticsClient : Component, IGameAnalyticsClient
 {
@@ -16,6 +16,9 @@ public sealed class GameAnalyticsClient : Component, IGameAnalyticsClient
 
     /// <summary>Real seconds from initialisation to the delivery of the remote configuration.</summary>
     public float RemoteConfigDelaySeconds { get; set; } = 0.5f;
+
+    /// <summary>Off makes the remote configuration never arrive.</summary>
+    public bool RemoteConfigReachable { get; set; } = true;
 
     public bool IsInitialized { get; private set; }
 
@@ -32,7 +35,7 @@ public sealed class GameAnalyticsClient : Component, IGameAnalyticsClient
         if (IsInitialized)
             return;
         IsInitialized = true;
-        if (Host.System<RemoteConfigSource>().Load().Count > 0)
+        if (RemoteConfigReachable)
             StartRoutine(DeliverLater());
     }
 
