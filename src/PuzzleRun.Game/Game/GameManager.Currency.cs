@@ -92,7 +92,7 @@ public partial class GameManager
         Store.SetInt(KEYS_COUNT, KeysCount);
     }
 
-    public void ShowKeysRewarded() => TidewellAdsManager.ShowRewarded(AdsPlacement.keys, OnKeysRewardedSuccess);
+    public void ShowKeysRewarded() => TidewellAdsManager.ShowRewarded(OnKeysRewardedSuccess);
 
     public void SaveCollectedKeys()
     {

@@ -1,53 +1,138 @@
+using PuzzleRun.Engine.Resources;
+using PuzzleRun.Engine.Templates;
+using PuzzleRun.Game.Core;
+using PuzzleRun.Game.Sdk.Analytics;
+
 namespace PuzzleRun.Game.Sdk.Ads;
 
 /// <summary>
-/// The game's single door to advertisements. Until a provider is configured for the cohort
-/// nothing is shown: interstitial requests are counted, rewarded ones report not available and never pay.
+/// The game's single door to advertisements. It routes every request to the provider the running cohort names
+/// (the mediation back end, the inert second back end, or none), and decides whether an interstitial may show:
+/// interstitials switched on, enough real time since the game started or since the last one closed, and enough
+/// level transitions since then. The interstitial rules are in the second part file.
 /// </summary>
 public static partial class TidewellAdsManager
 {
-    /// <summary>Raised for every interstitial the game asks for (the timing rules decide whether one shows).</summary>
+    /// <summary>Raised whenever the game asks for an interstitial, before the rules decide whether one shows.</summary>
     public static event Action? InterstitialRequested;
 
-    /// <summary>Raised for every banner the game asks for.</summary>
+    /// <summary>Raised whenever the game asks for the banner.</summary>
     public static event Action? BannerRequested;
 
-    public static bool GameStarted { get; private set; }
+    /// <summary>The fake-advertisement mode: simulated canvases stand in for the provider (set by the start-up).</summary>
+    public static bool FakeEditorAdsEnabled { get; set; }
 
-    /// <summary>Minimum seconds between two interstitials, from the publisher settings.</summary>
-    public static int DelayAfterLastInterstitialAds { get; private set; }
+    public static AdsProvider CurrentProvider =>
+        TidewellAbTestManager.ActiveCohort?.MainPreset.CurrentAdsProvider ?? AdsProvider.NoAds;
 
-    /// <summary>Minimum seconds from launch to the first interstitial, from the publisher settings.</summary>
-    public static int DelayAfterAppLaunch { get; private set; }
-
-    public static void GameStart() => GameStarted = true;
-
-    /// <summary>Takes the interstitial timing from the publisher settings at start-up.</summary>
-    public static void InterstitialSetup(int delayAfterLastAds, int delayAfterAppLaunch)
+    public static bool RewardedAdsIsAvailable()
     {
-        DelayAfterLastInterstitialAds = delayAfterLastAds;
-        DelayAfterAppLaunch = delayAfterAppLaunch;
+        var provider = CurrentProvider;
+        if (UsesFakeAds(provider))
+            return true;
+        return provider switch
+        {
+            AdsProvider.MoPub => MopubAdsManager.Instance?.RewardedReady ?? false,
+            AdsProvider.IronSource => IronSourceAdsManager.RewardedReady,
+            _ => false,
+        };
     }
 
-    public static void ShowInterstitial() => InterstitialRequested?.Invoke();
+    /// <summary>
+    /// Shows a rewarded advertisement; <paramref name="OnRewardedShown"/> runs once when it is closed, and never when
+    /// none could be shown (not ready, or one is already on screen). The caller pays the reward inside it.
+    /// </summary>
+    public static void ShowRewarded(Action OnRewardedShown)
+    {
+        ArgumentNullException.ThrowIfNull(OnRewardedShown);
+        var provider = CurrentProvider;
+        if (UsesFakeAds(provider))
+        {
+            TWSFakeFSEditorAdsCanvas.Instance.ShowRewarded(provider, OnRewardedShown);
+            return;
+        }
+        switch (provider)
+        {
+            case AdsProvider.MoPub:
+                MopubAdsManager.Instance?.ShowRewarded(OnRewardedShown);
+                break;
+            case AdsProvider.IronSource:
+                IronSourceAdsManager.ShowRewarded(OnRewardedShown);
+                break;
+        }
+    }
 
-    public static void ShowBanner() => BannerRequested?.Invoke();
+    /// <summary>Asks for the banner; without a provider <paramref name="callback"/> runs at once.</summary>
+    public static void ShowBanner(Action? callback = null)
+    {
+        BannerRequested?.Invoke();
+        var provider = CurrentProvider;
+        if (UsesFakeAds(provider))
+        {
+            TWSFakeBannerEditorAdsCanvas.Instance.ShowBanner();
+            return;
+        }
+        switch (provider)
+        {
+            case AdsProvider.MoPub:
+                MoPubService.ShowBanner();
+                break;
+            case AdsProvider.IronSource:
+                IronSourceAdsManager.StopStartBanner(false);
+                break;
+            default:
+                callback?.Invoke();
+                break;
+        }
+    }
 
-    public static bool RewardedAdsIsAvailable() => false;
+    public static void HideBanner()
+    {
+        var provider = CurrentProvider;
+        if (UsesFakeAds(provider))
+        {
+            TWSFakeBannerEditorAdsCanvas.Instance.HideBanner();
+            return;
+        }
+        switch (provider)
+        {
+            case AdsProvider.MoPub:
+                MoPubService.HideBanner();
+                break;
+            case AdsProvider.IronSource:
+                IronSourceAdsManager.StopStartBanner(true);
+                break;
+        }
+    }
 
-    /// <summary>Asks for a rewarded advertisement; <paramref name="onClosed"/> runs only after one was watched.</summary>
-    public static void ShowRewarded(AdsPlacement placement, Action onClosed) => ArgumentNullException.ThrowIfNull(onClosed);
+    public static void ApplicationPauseChanged(bool pauseStatus)
+    {
+        if (IronSourceAdsManager.Initialized)
+            IronSourceAdsManager.ApplicationOnPaused(pauseStatus);
+    }
 
-    public static void ApplicationPauseChanged(bool paused) => IsApplicationPaused = paused;
+    public static void RewardedAdsWasShown(AdsPlacement placement) =>
+        TidewellAnalytics.AdShow(AdsType.Rewarded, placement, "undefined");
 
-    public static bool IsApplicationPaused { get; private set; }
+    /// <summary>In the fake-advertisement mode, creates the simulated banner and full-screen canvases once.</summary>
+    public static void CreateFakeEditorAds()
+    {
+        if (!FakeEditorAdsEnabled || !GameRuntime.HasHost)
+            return;
+        var host = GameRuntime.Host;
+        var resources = host.System<ResourceStore>();
+        if (!TWSFakeBannerEditorAdsCanvas.InstanceExist)
+            host.World.Instantiate(resources.LoadTemplate(TWSFakeBannerEditorAdsCanvas.ResourcePath));
+        if (!TWSFakeFSEditorAdsCanvas.InstanceExist)
+            host.World.Instantiate(resources.LoadTemplate(TWSFakeFSEditorAdsCanvas.ResourcePath));
+    }
 
-    /// <summary>Forgets the state of the last host (each host is one launch).</summary>
+    /// <summary>Forgets everything of the last host (each host is one launch): the class defaults hold again.</summary>
     public static void ResetForNewLaunch()
     {
-        GameStarted = false;
-        IsApplicationPaused = false;
-        DelayAfterLastInterstitialAds = 0;
-        DelayAfterAppLaunch = 0;
+        ResetInterstitialRules();
+        FakeEditorAdsEnabled = false;
     }
+
+    private static bool UsesFakeAds(AdsProvider provider) => FakeEditorAdsEnabled && provider != AdsProvider.NoAds;
 }
