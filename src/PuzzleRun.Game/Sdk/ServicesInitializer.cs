@@ -14,7 +14,7 @@ namespace PuzzleRun.Game.Sdk;
 /// <summary>
 /// The publisher layer's start-up, placed in the preloader scene with the settings record. When created it
 /// sets logging, the frame rate and localisation, then asks for consent or starts the services at once: the
-/// interstitial timing, the attribution, social and analytics clients, then the cohort (after the remote
+/// interstitial timing (and the simulated advertisements when asked for), the attribution, social and analytics clients, then the cohort (after the remote
 /// configuration when A/B testing is on), then the loading screen and the main scene.
 /// The component survives the scene switch, so a consent given later in the main scene reaches the same,
 /// configured start-up (which then has nothing left to start).
@@ -118,6 +118,8 @@ public sealed class ServicesInitializer : DontDestroyOnLoadSingleton<ServicesIni
         SdkLogger.Info("Initialize Services");
         _servicesIsInitialized = true;
         TidewellAdsManager.InterstitialSetup(_settings.DelayAfterLastInterstitialAds, _settings.DelayAfterAppLaunch);
+        TidewellAdsManager.FakeEditorAdsEnabled = _settings.FakeEditorAdsEnabled;
+        TidewellAdsManager.CreateFakeEditorAds();
         if (_settings.AppsFlyerInitOnAwake)
             InitializeAppsFlyer();
         if (_settings.AdjustInitOnAwake)
@@ -126,6 +128,8 @@ public sealed class ServicesInitializer : DontDestroyOnLoadSingleton<ServicesIni
             TenjinService.InitializeService(_settings.TenjinApiKey);
         if (_settings.FacebookInitOnAwake)
             InitializeFacebook();
+        if (_settings.IronSourceInitOnAwake)
+            InitializeIronSource();
         if (_settings.Dev2DevEnabled)
             InitializeDevToDev();
         if (_settings.GameAnalyticsInitOnStart)
@@ -156,6 +160,9 @@ public sealed class ServicesInitializer : DontDestroyOnLoadSingleton<ServicesIni
         AppsFlyerService.InitializeService(_settings!.AppsFlyerDevKey, Host.System<ApplicationInfo>().Identifier);
 
     private static void InitializeFacebook() => FacebookService.InitializeService();
+
+    private void InitializeIronSource() =>
+        IronSourceAdsManager.InitializeService(_settings!.IronSourceAndroidAppId, _settings.IronSourceIsDebug, _settings.BannerRetryFrequency, _settings.InterstitialRetryFrequency);
 
     private void InitializeDevToDev() =>
         DevToDevWrapper.Initialize(_settings!.Dev2DevAndroidKey, _settings.Dev2DevAndroidSecret, _settings.Dev2DevDebugLogEnabled, null);

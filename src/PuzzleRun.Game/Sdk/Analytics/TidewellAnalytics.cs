@@ -112,6 +112,7 @@ public static partial class TidewellAnalytics
         if (!TidewellGDPR.GDPREnabled)
             return;
         GameAnalyticsSDKService.SetConsent(consent);
+        MoPubService.SetConsent(consent);
         TenjinService.SetConsent(consent);
         YandexAppMetricaService.SetConsent(consent);
     }
