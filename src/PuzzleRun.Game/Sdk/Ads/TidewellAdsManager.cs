@@ -119,12 +119,10 @@ public static partial class TidewellAdsManager
     {
         if (!FakeEditorAdsEnabled || !GameRuntime.HasHost)
             return;
-        var host = GameRuntime.Host;
-        var resources = host.System<ResourceStore>();
         if (!TWSFakeBannerEditorAdsCanvas.InstanceExist)
-            host.World.Instantiate(resources.LoadTemplate(TWSFakeBannerEditorAdsCanvas.ResourcePath));
+            CreateFromResource(TWSFakeBannerEditorAdsCanvas.ResourcePath);
         if (!TWSFakeFSEditorAdsCanvas.InstanceExist)
-            host.World.Instantiate(resources.LoadTemplate(TWSFakeFSEditorAdsCanvas.ResourcePath));
+            CreateFromResource(TWSFakeFSEditorAdsCanvas.ResourcePath);
     }
 
     /// <summary>Forgets everything of the last host (each host is one launch): the class defaults hold again.</summary>
@@ -134,5 +132,17 @@ public static partial class TidewellAdsManager
         FakeEditorAdsEnabled = false;
     }
 
-    private static bool UsesFakeAds(AdsProvider provider) => FakeEditorAdsEnabled && provider != AdsProvider.NoAds;
+    /// <summary>Simulated advertisements stand in only where the cohort has a provider and both canvases exist.</summary>
+    private static bool UsesFakeAds(AdsProvider provider) =>
+        FakeEditorAdsEnabled && provider != AdsProvider.NoAds && TWSFakeFSEditorAdsCanvas.InstanceExist && TWSFakeBannerEditorAdsCanvas.InstanceExist;
+
+    private static void CreateFromResource(string path)
+    {
+        var host = GameRuntime.Host;
+        var template = host.System<ResourceStore>().TryLoadTemplate(path);
+        if (template is null)
+            host.Log.Error($"The simulated advertisement '{path}' could not be loaded; the provider serves advertisements instead.");
+        else
+            host.World.Instantiate(template);
+    }
 }
