@@ -18,7 +18,7 @@ public class CollectingAnimation : Component
     [SerializedField] private float _scaleDiminutionFactor = 2f;
     [SerializedField] private float _expansionDuration = 1f;
     [SerializedField] private float _animationSpeed = 2f;
-    [SerializedField] private UiImage? _image = null;
+    [SerializedField] private Widget? _image = null;
 
     private bool _animationRunning;
     private CollectingEffectController? _collectinEffectController;

@@ -5,6 +5,7 @@ using PuzzleRun.Engine.Events;
 using PuzzleRun.Engine.Input;
 using PuzzleRun.Engine.Platform;
 using PuzzleRun.Engine.Scene;
+using PuzzleRun.Engine.Templates;
 using PuzzleRun.Engine.UI;
 using PuzzleRun.Game.Core.Config;
 using PuzzleRun.Game.Effects;
@@ -83,7 +84,7 @@ public partial class GuiController : Component
 
     public bool RateAppShowned { get; private set; }
 
-    private Transform? coinsSpawnPos;
+    [SerializedField] private Transform? coinsSpawnPos;
     private CommonGameConfig? _commonGameConfig;
 
     /// <summary>The configuration kept by <see cref="InitializeGui"/>; empty before it.</summary>
@@ -296,6 +297,17 @@ public partial class GuiController : Component
         if (!TidewellAdsManager.RewardedAdsIsAvailable())
             NoAdsFreeGold?.Play(NOT_ENOUGH_SHOW_STATE);
         TidewellAdsManager.ShowRewarded(AdsPlacement.coins, OnFreeCoinsSuccess);
+    }
+
+    /// <summary>The free-coins button's binding: the coins fly from the origin the canvas names.</summary>
+    public void GetFreeCoins()
+    {
+        if (coinsSpawnPos is null)
+        {
+            Host.Log.Error($"{nameof(GuiController)}: no origin is set for the free coins.");
+            return;
+        }
+        GetFreeCoins(coinsSpawnPos);
     }
 
     /// <summary>Closes the top-most open window, as its close button would; nothing when none is open.</summary>
