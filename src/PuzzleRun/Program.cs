@@ -1,14 +1,127 @@
+using System.Diagnostics;
+using PuzzleRun.Engine.Diagnostics;
 using PuzzleRun.Engine.Hosting;
+using PuzzleRun.Engine.Rendering;
 
 namespace PuzzleRun;
 
+/// <summary>The desktop entry point: reads the command line, builds the host and runs it in a window or headless.</summary>
 public static class Program
 {
+    public const int ExitOk = 0;
+    public const int ExitFailed = 1;
+    public const int ExitUsage = 2;
+
     public static int Main(string[] args)
     {
-        using var host = new HeadlessHost();
-        host.Step(60);
-        Console.WriteLine($"PuzzleRun headless host ran {host.Clock.FrameCount} frames.");
-        return 0;
+        AppOptions options;
+        try
+        {
+            options = AppOptions.Parse(args);
+        }
+        catch (AppOptionsException e)
+        {
+            Console.Error.WriteLine($"PuzzleRun: {e.Message}");
+            Console.Error.WriteLine("Run with --help to see the options.");
+            return ExitUsage;
+        }
+        if (options.ShowHelp)
+        {
+            Console.WriteLine(AppOptions.HelpText);
+            return ExitOk;
+        }
+        return options.Headless ? RunHeadless(options) : RunWindow(options);
+    }
+
+    private static HostOptions HostOptionsFor(AppOptions options, IRenderer? renderer)
+    {
+        var dataDirectory = options.ProfileDirectory is not null
+            ? Path.GetFullPath(options.ProfileDirectory)
+            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "PuzzleRun");
+        Directory.CreateDirectory(dataDirectory);
+        var log = new Log();
+        log.AddSink(new ConsoleLogSink());
+        return new HostOptions
+        {
+            ContentRoot = FindContentRoot(),
+            DataDirectory = dataDirectory,
+            Renderer = renderer,
+            Log = log,
+        };
+    }
+
+    private static void Prepare(GameHost host, AppOptions options)
+    {
+        if (options.ResetProfile)
+            host.Store.DeleteAll();
+        if (options.Level is not null || options.Cohort is not null)
+            host.Log.Info("The demo scene has no levels or cohorts yet; --level and --cohort apply once the game scenes are in.");
+        DemoScene.Build(host);
+    }
+
+    private static int RunHeadless(AppOptions options)
+    {
+        var renderer = new HeadlessRenderer();
+        using var host = new HeadlessHost(HostOptionsFor(options, renderer));
+        Prepare(host, options);
+        host.Step(options.Frames ?? AppOptions.DefaultHeadlessFrames);
+        Console.WriteLine($"Ran {renderer.FramesRendered} frames headless.");
+        return ExitOk;
+    }
+
+    private static int RunWindow(AppOptions options)
+    {
+        var renderer = new RaylibRenderer();
+        using var host = new GameHost(HostOptionsFor(options, renderer));
+        WindowHost window;
+        try
+        {
+            window = WindowHost.Open(host);
+        }
+        catch (WindowUnavailableException e)
+        {
+            Console.Error.WriteLine($"PuzzleRun: cannot open the game window. {e.Message}");
+            return ExitFailed;
+        }
+        using (window)
+        {
+            Prepare(host, options);
+            window.BackRequested += () => host.Log.Info("Back requested.");
+            window.FrameFinished += frame =>
+            {
+                if (frame == 1)
+                    host.Log.Info($"First frame drawn {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:F0} ms after start.");
+                if (options.ScreenshotPath is not null && frame == AppOptions.ScreenshotAfterFrames)
+                    renderer.RequestScreenshot(options.ScreenshotPath);
+            };
+            var exitCode = ExitOk;
+            if (options.ScreenshotPath is not null)
+            {
+                exitCode = ExitFailed;
+                renderer.ScreenshotWritten += path =>
+                {
+                    Console.WriteLine($"Saved screenshot {path}");
+                    exitCode = ExitOk;
+                    window.RequestClose();
+                };
+            }
+            window.Run(options.Frames ?? long.MaxValue);
+            return exitCode;
+        }
+    }
+
+    /// <summary>The content folder copied next to the program, else the nearest "content" folder above the working directory.</summary>
+    private static string FindContentRoot()
+    {
+        var beside = Path.Combine(AppContext.BaseDirectory, "content");
+        if (Directory.Exists(beside))
+            return beside;
+        for (var dir = new DirectoryInfo(Directory.GetCurrentDirectory()); dir is not null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "content");
+            if (Directory.Exists(candidate))
+                return candidate;
+        }
+        return beside;
     }
 }

@@ -189,10 +189,10 @@ public class TransformTweenTests
     {
         using var host = TweenTestHost.Create();
         var panel = host.World.CreateObject("figure").AddComponent<Panel>();
-        var start = new Rendering.Color(0.2f, 0.4f, 0.6f, 1f);
+        var start = new PuzzleRun.Engine.Rendering.Color(0.2f, 0.4f, 0.6f, 1f);
         var current = start;
         var reds = 0;
-        panel.TweenValue(start, Rendering.Color.Red, 0.125f, c =>
+        panel.TweenValue(start, PuzzleRun.Engine.Rendering.Color.Red, 0.125f, c =>
         {
             current = c;
             if (c.R > 0.999f && c.G < 0.001f)

@@ -73,13 +73,13 @@ public class DevGuiTests
         scene.Host.Step();
         var size = scene.Host.Display.Height * 2 / 100;
 
-        gui.Label(new ScreenRect(0, 0, scene.Host.Display.Width, size), "16.7 ms (60 fps)", size, new Rendering.Color(0, 0, 0.5f));
+        gui.Label(new ScreenRect(0, 0, scene.Host.Display.Width, size), "16.7 ms (60 fps)", size, new PuzzleRun.Engine.Rendering.Color(0, 0, 0.5f));
         var painter = new RecordingPainter();
         gui.Draw(painter);
 
         var text = painter.Calls.Single();
         Assert.Equal(new Vector2(0, 0), text.Rect.Min);
         Assert.Equal(size, text.Rect.Height);
-        Assert.Equal(new Rendering.Color(0, 0, 0.5f), text.Color);
+        Assert.Equal(new PuzzleRun.Engine.Rendering.Color(0, 0, 0.5f), text.Color);
     }
 }

@@ -199,7 +199,7 @@ public class PointerDeliveryTests
         using var scene = new UiTestScene(1080, 1920);
         var button = scene.Button(scene.Canvas(), 0, 0, 0, 0);
         button.GetComponent<UiRect>()!.Place(Vector2.Zero, new Vector2(400, 500), new Vector2(400, 200), pivot: new Vector2(0.5f));
-        button.GetComponent<UiImage>()!.Color = new Rendering.Color(1f, 0.5f, 0.2f);
+        button.GetComponent<UiImage>()!.Color = new PuzzleRun.Engine.Rendering.Color(1f, 0.5f, 0.2f);
         scene.Script.Press(new Vector2(300, 500), 2).DragTo(new Vector2(900, 1500), 1).Release();
 
         var drawn = new List<RecordingPainter.Call>();

@@ -1,0 +1,92 @@
+using PuzzleRun.Engine.Cameras;
+using PuzzleRun.Engine.Hosting;
+using Raylib_cs;
+
+namespace PuzzleRun.Engine.Rendering;
+
+public sealed partial class RaylibRenderer
+{
+    private string? _pendingScreenshot;
+
+    /// <summary>Raised with the absolute path after a requested screenshot was written.</summary>
+    public event Action<string>? ScreenshotWritten;
+
+    /// <summary>
+    /// Saves the game area of the next drawn frame, screen layers included, as a PNG at <paramref name="path"/>
+    /// (made absolute against the working directory; the folder is created).
+    /// </summary>
+    public void RequestScreenshot(string path)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(path);
+        _pendingScreenshot = Path.GetFullPath(path);
+    }
+
+    /// <summary>
+    /// Draws <paramref name="camera"/>'s view of the host's world (no screen layers) into a
+    /// <paramref name="width"/>×<paramref name="height"/> texture and saves it as a PNG. Call between frames.
+    /// </summary>
+    public string RenderToPng(GameHost host, Camera camera, int width, int height, string path)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        ArgumentNullException.ThrowIfNull(camera);
+        ArgumentException.ThrowIfNullOrWhiteSpace(path);
+        if (width <= 0 || height <= 0)
+            throw new ArgumentOutOfRangeException(nameof(width), $"A picture of {width}×{height} pixels cannot be drawn.");
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        EnsureLoaded(host);
+        var full = Path.GetFullPath(path);
+        var view = PrepareView(host, camera, width / (float)height);
+        var target = Raylib.LoadRenderTexture(width, height);
+        try
+        {
+            Raylib.BeginTextureMode(target);
+            Raylib.ClearBackground(RaylibSceneCanvas.ToRaylib(camera.BackgroundColor.WithAlpha(1f)));
+            DrawView(view, 0, 0, width, height);
+            Raylib.EndTextureMode();
+            var image = Raylib.LoadImageFromTexture(target.Texture);
+            // Render textures are stored upside down.
+            Raylib.ImageFlipVertical(ref image);
+            Export(image, full);
+            Raylib.UnloadImage(image);
+        }
+        finally
+        {
+            Raylib.UnloadRenderTexture(target);
+        }
+        return full;
+    }
+
+    private void WritePendingScreenshot(GameHost host, ViewportRect pixels)
+    {
+        if (_pendingScreenshot is null)
+            return;
+        var path = _pendingScreenshot;
+        _pendingScreenshot = null;
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        if (pixels.Width < image.Width || pixels.Height < image.Height)
+            Raylib.ImageCrop(ref image, new Rectangle(pixels.X, pixels.Y, pixels.Width, pixels.Height));
+        try
+        {
+            Export(image, path);
+            ScreenshotWritten?.Invoke(path);
+        }
+        catch (IOException e)
+        {
+            host.Log.Exception(e, $"Saving the screenshot {path} failed");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    private static void Export(Image image, string fullPath)
+    {
+        var folder = Path.GetDirectoryName(fullPath);
+        if (!string.IsNullOrEmpty(folder))
+            Directory.CreateDirectory(folder);
+        if (!Raylib.ExportImage(image, fullPath))
+            throw new IOException($"raylib could not write {fullPath}.");
+    }
+}

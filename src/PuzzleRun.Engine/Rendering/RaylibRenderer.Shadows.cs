@@ -1,0 +1,54 @@
+using System.Numerics;
+using PuzzleRun.Engine.Cameras;
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+
+namespace PuzzleRun.Engine.Rendering;
+
+public sealed partial class RaylibRenderer
+{
+    private ShadowMap? _shadowMap;
+    private bool _shadowMapFailed;
+
+    /// <summary>
+    /// Draws the depth of every shadow caster, seen from the light, into the shadow map; returns the light's
+    /// projection, or null when this frame has no shadows.
+    /// </summary>
+    private ShadowProjection? DrawShadowMap(Camera camera, DirectionalLight light, RenderSettings settings, float aspect)
+    {
+        if (!ShadowsEnabled || light.Shadows == ShadowMode.None || light.Intensity <= 0f || _shadowMapFailed)
+            return null;
+        if (_shadowMap is null || _shadowMap.Size != settings.ShadowMapSize)
+        {
+            _shadowMap?.Dispose();
+            _shadowMap = ShadowMap.Create(settings.ShadowMapSize);
+            if (_shadowMap is null)
+            {
+                _shadowMapFailed = true;
+                _log?.Error("The graphics driver cannot make a shadow map; drawing without shadows.");
+                return null;
+            }
+        }
+
+        var t = camera.Transform;
+        var reach = Math.Clamp(settings.ShadowDistance, camera.NearClip + 0.1f, camera.FarClip);
+        var corners = ClipSpace.FrustumCorners(t.Position, t.Rotation, camera.FieldOfView, aspect, camera.NearClip, reach);
+        var projection = ShadowProjection.Fit(light.Direction, corners, _shadowMap.Size);
+
+        Raylib.BeginTextureMode(_shadowMap.Target);
+        Raylib.ClearBackground(RlColor.White);
+        Raylib.BeginMode3D(new Camera3D(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, 45f, CameraProjection.Perspective));
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(ClipSpace.ToOpenGl(projection.Projection)));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(projection.View));
+        foreach (var draw in _queue.Opaque)
+        {
+            if (draw.CastsShadow)
+                Raylib.DrawMesh(MeshFor(draw.Mesh), _depthMaterial, Matrix4x4.Transpose(draw.World));
+        }
+        Raylib.EndMode3D();
+        Raylib.EndTextureMode();
+        return projection;
+    }
+}

@@ -1,0 +1,258 @@
+using System.Numerics;
+using PuzzleRun.Engine.Cameras;
+using PuzzleRun.Engine.Diagnostics;
+using PuzzleRun.Engine.Hosting;
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+using RlMaterial = Raylib_cs.Material;
+
+namespace PuzzleRun.Engine.Rendering;
+
+/// <summary>
+/// Draws a host's world into the raylib window: the main camera's view of every active mesh renderer, lit by
+/// the first directional light with ambient colour, linear fog and an optional shadow map; then the scene
+/// drawables; then the screen layers by <see cref="IScreenLayer.ScreenOrder"/>. Needs an open window
+/// (see <see cref="WindowHost"/>). Meshes, shaders and textures load on first use and stay cached.
+/// </summary>
+public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
+{
+    private readonly RenderQueue _queue = new();
+    private readonly RaylibSceneCanvas _canvas = new();
+    private readonly Dictionary<MeshKey, Mesh> _meshes = [];
+    private readonly Dictionary<string, Texture2D> _textures = new(StringComparer.Ordinal);
+    private readonly List<IScreenLayer> _layers = [];
+    private LitShader? _lit;
+    private RlMaterial _litMaterial;
+    private RlMaterial _depthMaterial;
+    private Texture2D _white;
+    private Log? _log;
+    private string _contentRoot = "content";
+    private bool _disposed;
+
+    /// <summary>Turns every shadow map off when false, whatever the light asks for (for slow machines and measuring).</summary>
+    public bool ShadowsEnabled { get; set; } = true;
+
+    public long FramesRendered { get; private set; }
+
+    /// <summary>Mesh draws of the last drawn view, shadow pass not counted.</summary>
+    public int MeshesDrawn { get; private set; }
+
+    public void Render(GameHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        EnsureLoaded(host);
+        var viewport = host.TryGetSystem<GameViewport>();
+        var area = viewport?.Area ?? new ViewportRect(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var scale = viewport?.PixelScale ?? 1f;
+        var camera = Camera.FindMain(host.World);
+        var view = camera is null ? (SceneView?)null : PrepareView(host, camera, area.Width / (float)area.Height);
+
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(RlColor.Black);
+        if (view is { } v)
+        {
+            Raylib.BeginScissorMode(area.X, area.Y, area.Width, area.Height);
+            Raylib.ClearBackground(RaylibSceneCanvas.ToRaylib(v.Camera.BackgroundColor.WithAlpha(1f)));
+            Raylib.EndScissorMode();
+            var pixels = Scale(area, scale);
+            DrawView(v, pixels.X, Raylib.GetRenderHeight() - pixels.Y - pixels.Height, pixels.Width, pixels.Height);
+            Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        }
+        DrawScreenLayers(host);
+        WritePendingScreenshot(host, Scale(area, scale));
+        Raylib.EndDrawing();
+        FramesRendered++;
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+            return;
+        _disposed = true;
+        if (!Raylib.IsWindowReady())
+            return;
+        _canvas.Dispose();
+        _shadowMap?.Dispose();
+        foreach (var mesh in _meshes.Values)
+            Raylib.UnloadMesh(mesh);
+        foreach (var texture in _textures.Values)
+        {
+            if (texture.Id != _white.Id)
+                Raylib.UnloadTexture(texture);
+        }
+        if (_lit is not null)
+        {
+            Raylib.UnloadShader(_lit.Shader);
+            Raylib.UnloadShader(_depthMaterial.Shader);
+        }
+        _meshes.Clear();
+        _textures.Clear();
+    }
+
+    /// <summary>Gathers what the camera sees, records the drawables, draws text textures and the shadow map: everything that must happen outside the view's pass.</summary>
+    private SceneView PrepareView(GameHost host, Camera camera, float aspect)
+    {
+        _queue.Collect(host.World, camera);
+        var eye = camera.Transform.Position;
+        _canvas.BeginRecording(eye);
+        foreach (var drawable in _queue.Drawables)
+        {
+            try
+            {
+                drawable.Draw(_canvas);
+            }
+            catch (Exception e) when (!host.Options.RethrowCallbackExceptions)
+            {
+                host.Log.Exception(e, $"Drawing {drawable} failed");
+            }
+        }
+        _canvas.PrepareTexts();
+
+        var settings = host.System<RenderSettings>();
+        var light = DirectionalLight.FindActive(host.World);
+        var projection = ClipSpace.Perspective(camera.FieldOfView, aspect, camera.NearClip, camera.FarClip);
+        var shadow = light is not null ? DrawShadowMap(camera, light, settings, aspect) : null;
+        return new SceneView(camera, camera.ViewMatrix, projection, light, settings, shadow);
+    }
+
+    /// <summary>Draws the prepared view into the current target's rectangle (OpenGL pixels, origin bottom left).</summary>
+    private void DrawView(SceneView view, int x, int y, int width, int height)
+    {
+        var camera3D = ToCamera3D(view.Camera);
+        Raylib.BeginMode3D(camera3D);
+        Rlgl.Viewport(x, y, width, height);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(view.Projection));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.View));
+
+        _lit!.SetFrame(view.Camera.Transform.Position, view.Light, view.Settings, view.Shadow);
+        var shadowMap = view.Shadow is not null && _shadowMap is not null ? _shadowMap.DepthAsTexture : default;
+        _litMaterial.Maps[(int)MaterialMapIndex.Occlusion].Texture = shadowMap;
+        var drawn = 0;
+        foreach (var draw in _queue.Opaque)
+            DrawLit(draw, ref drawn);
+        foreach (var draw in _queue.Transparent)
+            DrawLit(draw, ref drawn);
+        _litMaterial.Maps[(int)MaterialMapIndex.Occlusion].Texture = default;
+        MeshesDrawn = drawn;
+
+        _canvas.Replay(camera3D);
+        Raylib.EndMode3D();
+    }
+
+    private void DrawLit(in MeshDraw draw, ref int drawn)
+    {
+        var material = draw.Material;
+        _litMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibSceneCanvas.ToRaylib(material.Color);
+        _litMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = TextureFor(material.TexturePath);
+        _lit!.SetSurface(material);
+        Raylib.DrawMesh(MeshFor(draw.Mesh), _litMaterial, Matrix4x4.Transpose(draw.World));
+        drawn++;
+    }
+
+    private void DrawScreenLayers(GameHost host)
+    {
+        _layers.Clear();
+        foreach (var system in host.Systems)
+        {
+            if (system is IScreenLayer layer)
+                _layers.Add(layer);
+        }
+        _layers.Sort((a, b) => a.ScreenOrder.CompareTo(b.ScreenOrder));
+        foreach (var layer in _layers)
+        {
+            try
+            {
+                layer.DrawScreen();
+            }
+            catch (Exception e) when (!host.Options.RethrowCallbackExceptions)
+            {
+                host.Log.Exception(e, $"Screen layer {layer.GetType().Name} failed");
+            }
+        }
+    }
+
+    private void EnsureLoaded(GameHost host)
+    {
+        if (_lit is not null)
+            return;
+        if (!Raylib.IsWindowReady())
+            throw new InvalidOperationException("The raylib renderer needs an open window; open one with WindowHost first.");
+        _log = host.Log;
+        _contentRoot = host.Options.ContentRoot;
+        var shaders = Path.Combine(_contentRoot, "shaders");
+        var lit = LoadShader(Path.Combine(shaders, "lit.vs"), Path.Combine(shaders, "lit.fs"));
+        var depth = LoadShader(Path.Combine(shaders, "depth.vs"), Path.Combine(shaders, "depth.fs"));
+        _lit = new LitShader(lit);
+        _litMaterial = Raylib.LoadMaterialDefault();
+        _litMaterial.Shader = lit;
+        _white = _litMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture;
+        _depthMaterial = Raylib.LoadMaterialDefault();
+        _depthMaterial.Shader = depth;
+    }
+
+    private Shader LoadShader(string vertexPath, string fragmentPath)
+    {
+        if (!File.Exists(vertexPath) || !File.Exists(fragmentPath))
+            _log?.Error($"Shader files {vertexPath} and {fragmentPath} are missing; drawing with raylib's plain shader.");
+        var shader = Raylib.LoadShader(vertexPath, fragmentPath);
+        if (!Raylib.IsShaderValid(shader))
+            _log?.Error($"Shader {vertexPath} + {fragmentPath} did not compile.");
+        return shader;
+    }
+
+    private Mesh MeshFor(MeshKey key)
+    {
+        if (!_meshes.TryGetValue(key, out var mesh))
+        {
+            mesh = RaylibMeshes.Upload(key.Build());
+            _meshes[key] = mesh;
+        }
+        return mesh;
+    }
+
+    private Texture2D TextureFor(string? path)
+    {
+        if (string.IsNullOrEmpty(path))
+            return _white;
+        if (_textures.TryGetValue(path, out var texture))
+            return texture;
+        var full = Path.GetFullPath(Path.Combine(_contentRoot, path));
+        texture = _white;
+        var root = Path.GetFullPath(_contentRoot) + Path.DirectorySeparatorChar;
+        if (!full.StartsWith(root, StringComparison.Ordinal) || !File.Exists(full))
+        {
+            _log?.Error($"Texture '{path}' was not found under the content folder; drawing the plain colour.");
+        }
+        else
+        {
+            var loaded = Raylib.LoadTexture(full);
+            if (Raylib.IsTextureValid(loaded))
+            {
+                Raylib.SetTextureFilter(loaded, TextureFilter.Bilinear);
+                Raylib.SetTextureWrap(loaded, TextureWrap.Repeat);
+                texture = loaded;
+            }
+            else
+            {
+                _log?.Error($"Texture '{path}' could not be read; drawing the plain colour.");
+            }
+        }
+        _textures[path] = texture;
+        return texture;
+    }
+
+    private static Camera3D ToCamera3D(Camera camera)
+    {
+        var t = camera.Transform;
+        return new Camera3D(t.Position, t.Position + t.Forward, t.Up, camera.FieldOfView, CameraProjection.Perspective);
+    }
+
+    private static ViewportRect Scale(ViewportRect r, float scale) =>
+        scale == 1f ? r : new ViewportRect((int)(r.X * scale), (int)(r.Y * scale), (int)(r.Width * scale), (int)(r.Height * scale));
+
+    /// <summary>One camera's view, ready to draw.</summary>
+    private readonly record struct SceneView(Camera Camera, Matrix4x4 View, Matrix4x4 Projection, DirectionalLight? Light, RenderSettings Settings, ShadowProjection? Shadow);
+}

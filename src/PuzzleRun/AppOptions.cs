@@ -1,0 +1,92 @@
+using System.Globalization;
+
+namespace PuzzleRun;
+
+/// <summary>What the command line asks for. <see cref="Parse"/> turns the arguments into one, or throws <see cref="AppOptionsException"/>.</summary>
+public sealed record AppOptions
+{
+    public const int DefaultHeadlessFrames = 60;
+
+    /// <summary>Frames drawn before a screenshot is taken, so the scene has settled.</summary>
+    public const int ScreenshotAfterFrames = 30;
+
+    public static readonly string HelpText = string.Join(Environment.NewLine,
+        "Usage: PuzzleRun [options]",
+        "",
+        "Options:",
+        "  --profile DIR       keep the saved profile, logs and screenshots in DIR",
+        "  --reset-profile     start from an empty saved profile",
+        "  --level N           start at level N (1 is the first level)",
+        "  --cohort NAME       use the test cohort NAME instead of the saved or remote one",
+        "  --headless          run without a window or drawing (with --frames)",
+        "  --frames N          stop after N frames (headless default: " + DefaultHeadlessFrames + ")",
+        "  --screenshot PATH   save a PNG of the window after " + ScreenshotAfterFrames + " frames, then exit",
+        "  --help              show this text");
+
+    public string? ProfileDirectory { get; init; }
+    public bool ResetProfile { get; init; }
+    public int? Level { get; init; }
+    public string? Cohort { get; init; }
+    public bool Headless { get; init; }
+    public int? Frames { get; init; }
+    public string? ScreenshotPath { get; init; }
+    public bool ShowHelp { get; init; }
+
+    public static AppOptions Parse(IReadOnlyList<string> args)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        var options = new AppOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var (name, inlineValue) = Split(args[i]);
+            string Value()
+            {
+                if (inlineValue is not null)
+                    return inlineValue;
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    throw new AppOptionsException($"{name} needs a value.");
+                return args[++i];
+            }
+            void NoValue()
+            {
+                if (inlineValue is not null)
+                    throw new AppOptionsException($"{name} takes no value.");
+            }
+
+            options = name switch
+            {
+                "--profile" => options with { ProfileDirectory = Value() },
+                "--reset-profile" => Flag(options with { ResetProfile = true }, NoValue),
+                "--level" => options with { Level = PositiveInt(name, Value()) },
+                "--cohort" => options with { Cohort = Value() },
+                "--headless" => Flag(options with { Headless = true }, NoValue),
+                "--frames" => options with { Frames = PositiveInt(name, Value()) },
+                "--screenshot" => options with { ScreenshotPath = Value() },
+                "--help" or "-h" => Flag(options with { ShowHelp = true }, NoValue),
+                _ => throw new AppOptionsException($"Unknown option '{args[i]}'."),
+            };
+        }
+        if (options.Headless && options.ScreenshotPath is not null)
+            throw new AppOptionsException("--screenshot needs a window and cannot be used with --headless.");
+        return options;
+    }
+
+    private static (string Name, string? Value) Split(string argument)
+    {
+        var equals = argument.IndexOf('=', StringComparison.Ordinal);
+        return argument.StartsWith("--", StringComparison.Ordinal) && equals > 2
+            ? (argument[..equals], argument[(equals + 1)..])
+            : (argument, null);
+    }
+
+    private static AppOptions Flag(AppOptions options, Action checkNoValue)
+    {
+        checkNoValue();
+        return options;
+    }
+
+    private static int PositiveInt(string name, string text) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var value) && value > 0
+            ? value
+            : throw new AppOptionsException($"{name} needs a whole number above 0, not '{text}'.");
+}
