@@ -1,8 +1,7 @@
 using PuzzleRun.Engine.Animation;
 using PuzzleRun.Engine.Scene;
-using PuzzleRun.Game.Tests.Support;
 
-namespace PuzzleRun.Game.Tests.UI;
+namespace PuzzleRun.Game.Tests.Support;
 
 /// <summary>Small readers for the screens of the shipped canvas.</summary>
 internal static class ScreenTestExtensions
