@@ -28,13 +28,15 @@ public sealed class GameFixture : IDisposable
     private readonly Action _onInterstitial;
 
     public GameFixture(int levelCount = 3, int neededProgression = 1, Action<CommonGameConfig>? configure = null,
-        IKeyValueStore? store = null, string? contentRoot = null, bool withOverlay = false, bool withCanvas = false)
+        IKeyValueStore? store = null, string? contentRoot = null, bool withOverlay = false, bool withCanvas = false, bool withSkins = false)
     {
         ContentRoot = contentRoot ?? Path.Combine(Path.GetTempPath(), "puzzlerun-game-tests", Guid.NewGuid().ToString("N"));
         WriteLevels(ContentRoot, levelCount, neededProgression);
         RepoContent.CopyInto(ContentRoot, "animation");
-        if (withCanvas)
+        if (withCanvas || withSkins)
             RepoContent.CopyInto(ContentRoot, "templates/ui", "audio");
+        if (withSkins)
+            RepoContent.CopyInto(ContentRoot, "templates/characters", "config/skins");
 
         Config = new CommonGameConfig();
         configure?.Invoke(Config);
@@ -81,12 +83,20 @@ public sealed class GameFixture : IDisposable
             if (withOverlay)
                 AddFade(world);
         }
-        var player = world.CreateObject("Player");
-        Player = player.AddComponent<PlayerController>();
+        if (withSkins)
+        {
+            world.Instantiate(SkinsTemplate);
+        }
+        else
+        {
+            var player = world.CreateObject("Player");
+            Player = player.AddComponent<PlayerController>();
+        }
         Manager = world.CreateObject("GameManager").AddComponent<GameManager>();
     }
 
     public const string CanvasTemplate = "templates/ui/main_canvas";
+    public const string SkinsTemplate = "templates/ui/skins_root";
 
     public HeadlessHost Host { get; }
     public MemoryLogSink Log { get; }
@@ -95,7 +105,8 @@ public sealed class GameFixture : IDisposable
     public CohortData Cohort { get; }
     public GameManager Manager { get; }
     public GuiController Gui { get; }
-    public PlayerController Player { get; }
+    /// <summary>The bare character of a scene without the skins catalogue.</summary>
+    public PlayerController? Player { get; }
     public List<AnalyticsReport> Reports { get; } = [];
     public int InterstitialRequests { get; private set; }
 
