@@ -83,8 +83,8 @@ public static class DemoScene
         sun.AddComponent<DirectionalLight>().Intensity = 1.1f;
         host.System<RenderSettings>().AmbientColor = Color.FromHex("#8A93B8");
 
-        world.Instantiate("templates/ui/skins_root");
         world.Instantiate("templates/ui/main_canvas");
+        world.Instantiate("templates/ui/skins_root");
         world.CreateObject("GameManager").AddComponent<GameManager>();
         world.CreateObject("Demo").AddComponent<DemoDirector>();
         GameRuntime.Attach(host);

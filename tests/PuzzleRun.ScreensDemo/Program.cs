@@ -1,5 +1,6 @@
 using System.Numerics;
 using PuzzleRun.Engine.Cameras;
+using PuzzleRun.Engine.Diagnostics;
 using PuzzleRun.Engine.Hosting;
 using PuzzleRun.Engine.Rendering;
 using PuzzleRun.Engine.Resources;
@@ -29,7 +30,7 @@ public static class Program
 
         var content = DemoScene.PrepareContent(shipped);
         var renderer = new RaylibRenderer();
-        using var host = new GameHost(new HostOptions { ContentRoot = content, Renderer = renderer });
+        using var host = new GameHost(new HostOptions { ContentRoot = content, Renderer = renderer, Log = new Log().AddSink(new ConsoleLogSink()) });
         using var window = WindowHost.Open(host, new WindowOptions { Title = $"PuzzleRun screens ({cohort})" });
         DemoScene.Build(host, cohort);
         try
@@ -59,9 +60,9 @@ public static class Program
             window.RunFrame();
             window.RunFrame();
         }
+        Frames(1f);
         var manager = GameManager.Instance!;
         var gui = manager.Gui!;
-        Frames(1f);
         Shot("screen-main");
         gui.StartGame();
         for (var i = 0; i < 3; i++)
