@@ -104,7 +104,7 @@ public static class Program
         var world = host.World;
         var catalogue = host.System<ResourceStore>().Load<SkinsConfigurationPreset>("config/skins/skins_catalogue");
         var cameraObject = world.CreateObject("Icon camera");
-        cameraObject.Transform.Position = new Vector3(0f, 0.98f, 3.5f);
+        cameraObject.Transform.Position = new Vector3(0f, 1.06f, 3.8f);
         cameraObject.Transform.EulerAngles = new Vector3(-2f, 0f, 0f);
         var camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = 34f;

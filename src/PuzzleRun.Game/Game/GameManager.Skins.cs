@@ -1,4 +1,5 @@
 using PuzzleRun.Game.Core;
+using PuzzleRun.Game.Effects;
 using PuzzleRun.Game.UI.Meta;
 
 namespace PuzzleRun.Game.Game;
@@ -64,6 +65,7 @@ public partial class GameManager
             GameRuntime.Log.Error("Requested skin is already unlocked");
             return;
         }
+        ParticleController.Instance?.PlaySkinUnlocked();
         UnlockedSkins.Add(skinIndex);
         SaveSkinsList();
         if (needApply)
@@ -99,6 +101,7 @@ public partial class GameManager
                 state.FirstColor = true;
                 break;
         }
+        ParticleController.Instance?.PlaySkinUnlocked();
         SaveSkinsDictionary();
     }
 

@@ -80,7 +80,9 @@ public partial class GameManager : GenericMBSingletone<GameManager>
         WearSavedSkin();
         var points = NextLevel(true, true, false);
         Gui?.InitializeGui(ActiveConfig, points);
+        InitializeFeedback();
         TidewellAdsManager.GameStart();
+        SaveCamerasTransform();
     }
 
     /// <summary>Creates the character in the worn skin, or takes a character already placed in the scene.</summary>

@@ -1,6 +1,5 @@
 using System.Numerics;
 using PuzzleRun.Engine.Animation;
-using PuzzleRun.Engine.Audio;
 using PuzzleRun.Engine.Events;
 using PuzzleRun.Engine.Input;
 using PuzzleRun.Engine.Platform;
@@ -11,6 +10,7 @@ using PuzzleRun.Game.Core.Config;
 using PuzzleRun.Game.Effects;
 using PuzzleRun.Game.Game;
 using PuzzleRun.Game.Sdk.Ads;
+using PuzzleRun.Game.Sdk.Consent;
 using PuzzleRun.Game.Sdk.Analytics;
 using PuzzleRun.Game.UI.Meta;
 
@@ -76,13 +76,13 @@ public partial class GuiController : Component
     public DailyWindowController? DailiesWindow { get; set; }
     public Animator? DailiesAnimator { get; set; }
 
-    /// <summary>The button tap; silent while the player has muted sounds.</summary>
-    public AudioSource? TapSound { get; set; }
-
     /// <summary>Raised when a won level is due to open the advertisement chests instead of the win screen.</summary>
     public BindableEvent OnAdsChestsRequested { get; } = new();
 
     public bool RateAppShowned { get; private set; }
+
+    /// <summary>How the last level ended as the screens were told (true: lost); empty before the first end.</summary>
+    public bool? LastLevelFailed { get; private set; }
 
     [SerializedField] private Transform? coinsSpawnPos;
     private CommonGameConfig? _commonGameConfig;
@@ -122,8 +122,7 @@ public partial class GuiController : Component
         if (activeConfig.CurrentAdsProvider != AdsProvider.NoAds)
             BannersBG?.SetActive(true);
         PrepareWinLoseWindows();
-        // No consent dialog runs in this build, so there is no consent to withdraw.
-        WithdrawConsentButton?.SetActive(false);
+        WithdrawConsentButton?.SetActive(TidewellGDPR.GDPREnabled);
     }
 
     public void ShowHideMainScreen(bool show)
@@ -273,9 +272,13 @@ public partial class GuiController : Component
 
     public void ShowHideBannersBg(bool show) => BannersBG?.SetActive(show);
 
+    /// <summary>The settings window's consent button. The ads facade shows no banner in this build, so there is none to hide first.</summary>
+    public void WithdrawConsentClick_GUIAction() => TidewellGDPR.WithdrawConsent();
+
     /// <summary>The end of a level: the lose screen, the chests when due, or the win screen.</summary>
     public void GameOver(bool failed)
     {
+        LastLevelFailed = failed;
         if (failed)
         {
             StartRoutine(DelayedLoseShow());
@@ -362,10 +365,5 @@ public partial class GuiController : Component
         switcher.Play(target);
     }
 
-    private void PlayTapSound()
-    {
-        if (Manager is { SoundsMuted: true })
-            return;
-        TapSound?.Play();
-    }
+    private static void PlayTapSound() => AudioManager.Instance?.PlaySound(AudioClipsEnum.Tap);
 }

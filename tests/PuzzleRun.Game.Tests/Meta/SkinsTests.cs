@@ -68,7 +68,7 @@ public class SkinsTests
         using var game = Scene();
         var skins = SkinsController.Instance!;
         var worn = game.Manager.CurrentPlayerController!;
-        Assert.Equal("Figure", worn.GameObject.Name);
+        Assert.Equal("Skin_10", worn.GameObject.Name);
 
         skins.ChangeSkin(77, false);
         game.Host.Step();

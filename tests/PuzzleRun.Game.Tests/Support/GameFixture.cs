@@ -90,7 +90,7 @@ public sealed class GameFixture : IDisposable
         else
         {
             var player = world.CreateObject("Player");
-            Player = player.AddComponent<PlayerController>();
+            _player = player.AddComponent<PlayerController>();
         }
         Manager = world.CreateObject("GameManager").AddComponent<GameManager>();
     }
@@ -105,8 +105,10 @@ public sealed class GameFixture : IDisposable
     public CohortData Cohort { get; }
     public GameManager Manager { get; }
     public GuiController Gui { get; }
-    /// <summary>The bare character of a scene without the skins catalogue.</summary>
-    public PlayerController? Player { get; }
+    private readonly PlayerController? _player;
+
+    /// <summary>The bare character of a scene without the skins catalogue, else the worn skin's character.</summary>
+    public PlayerController Player => _player ?? Manager.CurrentPlayerController!;
     public List<AnalyticsReport> Reports { get; } = [];
     public int InterstitialRequests { get; private set; }
 
