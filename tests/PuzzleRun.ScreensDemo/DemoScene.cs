@@ -73,8 +73,8 @@ public static class DemoScene
 
         var camera = world.CreateObject("Main Camera");
         camera.Tag = "MainCamera";
-        camera.Transform.Position = new Vector3(0f, 2.9f, 5.2f);
-        camera.Transform.EulerAngles = new Vector3(-16f, 0f, 0f);
+        camera.Transform.Position = new Vector3(0f, 6f, 9f);
+        camera.Transform.EulerAngles = new Vector3(-25f, 0f, 0f);
         var lens = camera.AddComponent<Camera>();
         lens.FieldOfView = 55f;
         lens.BackgroundColor = Color.FromHex("#8FD3FF");
