@@ -1,5 +1,6 @@
 using System.Numerics;
 using PuzzleRun.Engine.Scene;
+using PuzzleRun.Engine.Templates;
 using PuzzleRun.Game.Puzzles.SortRings;
 using PuzzleRun.Game.Tests.Support;
 
@@ -195,5 +196,31 @@ public sealed class SortRingsPuzzleTests : IDisposable
         rings[0].Type = 5;
         stand.ActivatePhantom(rings[0]);
         Assert.Contains(_scene.Log.Entries, e => e.Message.Contains("no preview decoration for ring type 5"));
+    }
+}
+
+public sealed class SortRingBindingTests : IDisposable
+{
+    private readonly PuzzleScene _scene = new();
+
+    public void Dispose() => _scene.Dispose();
+
+    [Fact]
+    public void A_level_binding_to_the_ring_snap_puts_the_ring_back_on_the_stand_it_came_from()
+    {
+        File.WriteAllText(Path.Combine(_scene.Game.ContentRoot, "snap_ring.json"), """
+            { "name": "Root", "components": [ { "type": "BasePuzzleData",
+                "OnFailureEvent": [ { "target": "Ring", "component": "SortRingData", "method": "SnapToDefault" } ] } ],
+              "children": [ { "name": "Ring", "layer": "DragDrop", "components": [ { "type": "SortRingData" } ] } ] }
+            """);
+        var stand = RingsBuilder.Stand(_scene.World, new Vector3(0f, 0.2f, 0f), 3, 0);
+        var root = _scene.World.Instantiate("snap_ring");
+        var ring = root.Transform.Find("Ring")!.GameObject.GetComponent<SortRingData>()!;
+        ring.PreviousParentStand = stand;
+
+        root.GetComponent<PuzzleRun.Game.Puzzles.BasePuzzleData>()!.Failure();
+
+        Assert.Same(stand, ring.ParentStand);
+        Assert.Equal(2, stand.CurrentCount);
     }
 }
