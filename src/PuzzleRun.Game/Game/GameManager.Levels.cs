@@ -98,6 +98,7 @@ public partial class GameManager
         {
             ReplaceLevel(index);
             GameGUI.Instance?.StartCamera?.SetActive(true);
+            ActivateRunCamera();
             Gui?.ScoreController?.InitializeScore(CurrentLevelController?.NeededProgression ?? 0);
             overlay.Hide();
         });

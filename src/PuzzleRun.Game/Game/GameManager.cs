@@ -81,6 +81,7 @@ public partial class GameManager : GenericMBSingletone<GameManager>
         var points = NextLevel(true, true, false);
         Gui?.InitializeGui(ActiveConfig, points);
         TidewellAdsManager.GameStart();
+        SaveCamerasTransform();
     }
 
     /// <summary>Creates the character in the worn skin, or takes a character already placed in the scene.</summary>

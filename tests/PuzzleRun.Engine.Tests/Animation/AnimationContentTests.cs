@@ -20,7 +20,7 @@ public class AnimationContentTests
     {
         using var f = new AnimationFixture();
         var window = CreateWindow(f, "window");
-        var alpha = window.GetComponent<AlphaGroup>()!;
+        var alpha = window.GetComponent<PuzzleRun.Engine.UI.AlphaGroup>()!;
         f.Host.Step();
         Assert.Equal(("IdleWindow", 1f, 1f), (window.CurrentStateName, alpha.Alpha, window.Transform.LocalScale.X));
 
@@ -47,7 +47,7 @@ public class AnimationContentTests
     {
         using var f = new AnimationFixture();
         var window = CreateWindow(f, "overlay_window");
-        var alpha = window.GetComponent<AlphaGroup>()!;
+        var alpha = window.GetComponent<PuzzleRun.Engine.UI.AlphaGroup>()!;
         f.Host.Step();
         Assert.Equal(("IdleWindow", 0f), (window.CurrentStateName, alpha.Alpha));
 
@@ -130,7 +130,7 @@ public class AnimationContentTests
     private static Animator CreateWindow(AnimationFixture f, string controller)
     {
         var window = f.CreateTree("SettingsWindow");
-        window.AddComponent<AlphaGroup>();
+        window.AddComponent<PuzzleRun.Engine.UI.AlphaGroup>();
         var animator = window.AddComponent<Animator>();
         animator.Controller = LoadController(controller);
         return animator;

@@ -17,13 +17,13 @@ public class ClipTargetTests
                 { "time": 0, "value": [0, 0, 0] }, { "time": 0.5, "value": [0, 2, 0] } ] },
             { "path": "Body/Badge", "property": "Active", "keys": [
                 { "time": 0, "value": [0] }, { "time": 0.75, "value": [1] } ] },
-            { "path": "Panel", "component": "AlphaGroup", "member": "Alpha", "keys": [
+            { "path": "Panel", "component": "WidgetProbe", "member": "Alpha", "keys": [
                 { "time": 0, "value": [0] }, { "time": 1, "value": [1] } ] },
-            { "path": "Panel", "component": "AlphaGroup", "member": "Tint", "keys": [
+            { "path": "Panel", "component": "WidgetProbe", "member": "Tint", "keys": [
                 { "time": 0, "value": [1, 0, 0] }, { "time": 1, "value": [0, 0, 1, 0] } ] },
-            { "path": "Panel", "component": "AlphaGroup", "member": "Offset", "keys": [
+            { "path": "Panel", "component": "WidgetProbe", "member": "Offset", "keys": [
                 { "time": 0, "value": [0, -100] }, { "time": 1, "value": [0, 0] } ] },
-            { "path": "Panel", "component": "AlphaGroup", "member": "Interactable", "keys": [
+            { "path": "Panel", "component": "WidgetProbe", "member": "Interactable", "keys": [
                 { "time": 0, "value": [0] }, { "time": 0.9, "value": [1] } ] } ] } } ] }
         """;
 
@@ -38,7 +38,7 @@ public class ClipTargetTests
         using var f = new AnimationFixture(0.1f);
         var animator = f.CreateAnimated(Controller, "Body/ArmL", "Body/Badge", "Panel");
         // The widget is added after the animator: targets resolve when the animator first runs.
-        var panel = animator.Transform.Find("Panel")!.GameObject.AddComponent<AlphaGroup>();
+        var panel = animator.Transform.Find("Panel")!.GameObject.AddComponent<WidgetProbe>();
         f.Host.Step();
 
         f.Host.Step(framesAfterStart);
@@ -62,15 +62,15 @@ public class ClipTargetTests
         var animator = f.CreateAnimated("""
             { "states": [ { "name": "show", "clip": { "name": "show", "length": 1, "loop": true, "curves": [
                 { "path": "Panel", "component": "FadeGroup", "member": "Alpha", "keys": [ { "time": 0, "value": [0] } ] },
-                { "path": "Panel", "component": "AlphaGroup", "member": "Opacity", "keys": [ { "time": 0, "value": [0] } ] },
-                { "path": "Panel", "component": "AlphaGroup", "member": "Layer", "keys": [ { "time": 0, "value": [3] } ] },
-                { "path": "Panel", "component": "AlphaGroup", "member": "Offset", "keys": [ { "time": 0, "value": [1] } ] },
+                { "path": "Panel", "component": "WidgetProbe", "member": "Opacity", "keys": [ { "time": 0, "value": [0] } ] },
+                { "path": "Panel", "component": "WidgetProbe", "member": "Layer", "keys": [ { "time": 0, "value": [3] } ] },
+                { "path": "Panel", "component": "WidgetProbe", "member": "Offset", "keys": [ { "time": 0, "value": [1] } ] },
                 { "path": "Gone", "property": "LocalScale", "keys": [ { "time": 0, "value": [1, 1, 1] } ] },
                 { "path": "", "property": "Colour", "keys": [ { "time": 0, "value": [1] } ] },
-                { "path": "Panel", "component": "AlphaGroup", "member": "Alpha", "keys": [
+                { "path": "Panel", "component": "WidgetProbe", "member": "Alpha", "keys": [
                     { "time": 0, "value": [0] }, { "time": 1, "value": [1] } ] } ] } } ] }
             """, "Panel");
-        var panel = animator.Transform.Find("Panel")!.GameObject.AddComponent<AlphaGroup>();
+        var panel = animator.Transform.Find("Panel")!.GameObject.AddComponent<WidgetProbe>();
 
         f.Host.Step(31);
 

@@ -37,7 +37,7 @@ public class LevelFlowTests
 
         Assert.Equal(4, game.Manager.CurrentLevel);
         Assert.Equal(GameFixture.LevelPath(1), game.Manager.CurrentLevelGO!.TemplatePath);
-        Assert.Equal(1, game.Host.World.FindObjectsOfType<PuzzleRun.Game.Game.Level.LevelController>().Count);
+        Assert.Single(game.Host.World.FindObjectsOfType<PuzzleRun.Game.Game.Level.LevelController>());
     }
 
     [Fact]

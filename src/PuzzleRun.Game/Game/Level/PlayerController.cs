@@ -1,28 +1,43 @@
 using System.Numerics;
 using PuzzleRun.Engine.Scene;
+using PuzzleRun.Game.UI;
 
 namespace PuzzleRun.Game.Game.Level;
 
 /// <summary>
 /// The root of the worn character: places it at the start of every level, reacts to game-state
-/// changes and counts the puzzle points solved in the level.
+/// changes, starts the run and counts the puzzle points solved in the level.
 /// </summary>
 public class PlayerController : Component
 {
     public const string PLAYER_TAG = "Player";
 
+    private bool _gameStarted;
+    private bool _guiEnabled;
+
     public int CurrentProgressionPoints { get; private set; }
+    public PuzzleRunCharacter? Character { get; private set; }
     public Vector3 CharacterDefaultPosition { get; set; }
     public bool CanStart { get; set; }
     public bool GameStarted => _gameStarted;
 
-    private bool _gameStarted;
+    /// <summary>True while the level has a chasing enemy and the run is on: the enemy-distance display follows the run.</summary>
+    public bool DistanceDisplayActive => _gameStarted && _guiEnabled;
 
     public void ResetPlayer()
     {
+        var manager = GameManager.Instance;
+        manager?.ResetCameras();
         Transform.Position = Vector3.Zero;
         CurrentProgressionPoints = 0;
         CanStart = false;
+        _guiEnabled = false;
+        Character = GetComponentInChildren<PuzzleRunCharacter>();
+        if (Character is null)
+            return;
+        Character.Transform.Position = CharacterDefaultPosition;
+        Character.MoveStairsDown();
+        (manager?.CurrentPlayerController?.Character ?? Character).ResetCharacter();
     }
 
     public void OnStartGameHandler(GameManager.GameState gameState)
@@ -30,12 +45,23 @@ public class PlayerController : Component
         switch (gameState)
         {
             case GameManager.GameState.Start:
+                GameGUI.Instance?.StartCamera?.SetActive(false);
+                var environment = GameManager.Instance?.EnvironmentData;
+                if (environment is null)
+                    StartContinuation();
+                else
+                    environment.SpawnEnemy(StartContinuation);
                 _gameStarted = true;
                 break;
             case GameManager.GameState.Done:
+                CanStart = false;
+                _gameStarted = false;
+                break;
             case GameManager.GameState.Fail:
                 CanStart = false;
                 _gameStarted = false;
+                GameManager.Instance?.EnvironmentData?.Enemy?.StopEnemy();
+                GameManager.Instance?.CurrentPlayerController?.Character?.RemoveHandWeapon();
                 break;
             case GameManager.GameState.Restart:
             case GameManager.GameState.Next:
@@ -47,18 +73,33 @@ public class PlayerController : Component
     /// <summary>Brings the character back after a revive: it stands where the run stopped and the next tap lets it walk on.</summary>
     public void Revive()
     {
-        Transform.LocalScale = Vector3.One;
+        Character?.ResetCharacter();
         CanStart = true;
         _gameStarted = false;
     }
 
-    public void PuzzleDone(bool needShowSuccessful) => IncreaseProgress();
+    public void PuzzleDone(bool needShowSuccessful)
+    {
+        if (needShowSuccessful)
+            Character?.Successful();
+        IncreaseProgress();
+    }
 
     public void IncreaseProgress()
     {
         var manager = GameManager.Instance;
         CurrentProgressionPoints++;
-        var needed = manager?.CurrentLevelController?.NeededProgression ?? 1;
-        manager?.UpdateLevelProgress(100 * CurrentProgressionPoints / Math.Max(1, needed));
+        // A level authored with no needed points counts as complete rather than dividing by zero.
+        var needed = Math.Max(1, manager?.CurrentLevelController?.NeededProgression ?? 1);
+        manager?.UpdateLevelProgress(100 * CurrentProgressionPoints / needed);
+    }
+
+    /// <summary>Runs once the enemy has dropped in and started, or at once in a level without one.</summary>
+    private void StartContinuation()
+    {
+        if (GameManager.Instance?.CurrentLevelController is { EnemyEnabled: true })
+            _guiEnabled = true;
+        Character?.Move();
+        _gameStarted = true;
     }
 }

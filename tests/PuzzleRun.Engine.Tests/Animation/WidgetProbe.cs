@@ -4,8 +4,8 @@ using PuzzleRun.Engine.Scene;
 
 namespace PuzzleRun.Engine.Tests.Animation;
 
-/// <summary>A stand-in widget with the kinds of members window clips animate, found by its type name.</summary>
-internal sealed class AlphaGroup : Component
+/// <summary>A stand-in component with the kinds of members window clips animate, found by its type name.</summary>
+internal sealed class WidgetProbe : Component
 {
     public Color Tint = Color.White;
 

@@ -1,0 +1,27 @@
+using PuzzleRun.Engine.Physics;
+using PuzzleRun.Engine.Scene;
+using PuzzleRun.Engine.Templates;
+
+namespace PuzzleRun.Game.Game.Level;
+
+/// <summary>A coin pickup: the player entering it collects a small or big coin and hides the coin's visible root (the parent).</summary>
+public class CollectibleItemTrigger : Component
+{
+    [SerializedField]
+    private bool isBigItem;
+
+    /// <summary>A big coin pays more than a small one.</summary>
+    public bool IsBigItem
+    {
+        get => isBigItem;
+        set => isBigItem = value;
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.GameObject.Tag != PlayerController.PLAYER_TAG)
+            return;
+        GameManager.Instance?.IncreaseCoins(isBigItem);
+        (Transform.Parent?.GameObject ?? GameObject).SetActive(false);
+    }
+}

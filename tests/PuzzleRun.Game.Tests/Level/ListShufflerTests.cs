@@ -1,0 +1,53 @@
+using PuzzleRun.Game.Game.Level;
+
+namespace PuzzleRun.Game.Tests.Level;
+
+public class ListShufflerTests
+{
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(7)]
+    public void A_shuffle_draws_once_per_swap_from_the_shrinking_range_and_keeps_every_element(int count)
+    {
+        var list = Enumerable.Range(0, count).ToList();
+        var random = new RecordingRandom(seed: 3);
+
+        ListShuffler.Shuffle(list, random);
+
+        Assert.Equal(Enumerable.Range(2, Math.Max(0, count - 1)).Reverse(), random.Bounds);
+        Assert.Equal(Enumerable.Range(0, count), list.Order());
+    }
+
+    [Fact]
+    public void Every_element_can_end_up_in_every_place()
+    {
+        var seen = new HashSet<(int Value, int Place)>();
+        for (var i = 0; i < 400; i++)
+        {
+            var list = new List<int> { 0, 1, 2, 3 };
+            ListShuffler.Shuffle(list);
+            for (var place = 0; place < list.Count; place++)
+                seen.Add((list[place], place));
+        }
+        Assert.Equal(16, seen.Count);
+    }
+
+    private sealed class RecordingRandom(int seed) : Random(seed)
+    {
+        public List<int> Bounds { get; } = [];
+
+        public override int Next(int maxValue)
+        {
+            Bounds.Add(maxValue);
+            return base.Next(maxValue);
+        }
+
+        public override int Next(int minValue, int maxValue)
+        {
+            Bounds.Add(maxValue - minValue);
+            return base.Next(minValue, maxValue);
+        }
+    }
+}
