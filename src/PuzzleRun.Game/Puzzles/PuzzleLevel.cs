@@ -13,7 +13,7 @@ public static class PuzzleLevel
 {
     /// <summary>The running character of the current player controller, or null outside a level.</summary>
     public static PuzzleRunCharacter? CurrentCharacter =>
-        GameManager.Instance?.CurrentPlayerController?.GetComponentInChildren<PuzzleRunCharacter>();
+        GameManager.Instance?.CurrentPlayerController?.Character;
 
     /// <summary>A solved puzzle point: the player controller counts it (and the character cheers when asked).</summary>
     public static void ReportSuccess(bool needShowSuccessful)

@@ -96,6 +96,7 @@ public sealed class PuzzleTriggerTests : IDisposable
         var helper = _scene.World.CreateObject("Helper").AddComponent<CharacterPuzzleInvokeHelper>();
         var fired = 0;
         helper.OnInvokeEvent.AddListener(() => fired++);
+        _scene.Character.StopMovement();
 
         helper.InvokeCharacterMethod("Move");
         Assert.Equal(1, fired);
