@@ -26,6 +26,9 @@ public class DraggableCountPuzzleTrigger : Component, IDragAndDropHandler
     public int NeededCount { get; set; } = 3;
     public BindableEvent OnStartDragEvent { get; } = new();
     public BindableEvent OnDropEvent { get; } = new();
+
+    /// <summary>Raised once, when the last needed prop counts; the level resumes the run or chains the next puzzle on it.</summary>
+    public BindableEvent OnCompleteEvent { get; } = new();
     public float MinZ { get; set; } = -1f;
     public float MaxZ { get; set; } = 4f;
 
@@ -62,6 +65,7 @@ public class DraggableCountPuzzleTrigger : Component, IDragAndDropHandler
         if (_currentProgress != NeededCount)
             return;
         _enabled = false;
+        OnCompleteEvent.Invoke();
         PuzzleLevel.ReportSuccess(true);
     }
 

@@ -67,7 +67,9 @@ public sealed class DraggableCountPuzzleTriggerTests : IDisposable
     public void The_third_counted_prop_solves_the_puzzle_and_ends_its_input()
     {
         var started = 0;
+        var completed = 0;
         _puzzle.OnStartDragEvent.AddListener(() => started++);
+        _puzzle.OnCompleteEvent.AddListener(() => completed++);
         var props = new[] { Prop(-2f, 5f), Prop(0f, -3f), Prop(2f, 6f), Prop(-1f, 6f) };
         Throw(props[0]);
         Assert.Equal(0, started);
@@ -78,6 +80,7 @@ public sealed class DraggableCountPuzzleTriggerTests : IDisposable
 
         Assert.Equal(3, _puzzle.CurrentProgress);
         Assert.Equal(3, started);
+        Assert.Equal(1, completed);
         Assert.Equal(1, _scene.Game.Player.CurrentProgressionPoints);
         Assert.Equal(new Vector3(-1f, 0.5f, 1.5f), props[3].Transform.Position);
     }
