@@ -164,4 +164,40 @@ public sealed class DragAndDropControllerTests : IDisposable
         Assert.Empty(driver.Notices);
         Assert.Equal(new Vector3(1f, 0.5f, 0f), other.Transform.Position);
     }
+
+    [Fact]
+    public void Free_drag_puzzle_moves_props_only_once_activated()
+    {
+        var puzzle = _scene.World.CreateObject("Free drag").AddComponent<DragAndDropPuzzle>();
+        var prop = _scene.AddProp(new Vector3(0f, 0.5f, 0f));
+        _scene.Drag(_scene.ScreenOf(prop.Transform.Position), _scene.ScreenOnPlane(2f, 1f));
+        Assert.Equal(new Vector3(0f, 0.5f, 0f), prop.Transform.Position);
+
+        puzzle.Activate();
+        _scene.Drag(_scene.ScreenOf(prop.Transform.Position), _scene.ScreenOnPlane(2f, 1f));
+
+        Assert.Same(prop, puzzle.DragAndDrop!.PreviousDraggingGO);
+        Assert.Equal(2f, prop.Transform.Position.X, 2);
+        Assert.False(prop.GetComponent<Rigidbody>()!.IsKinematic);
+    }
+
+    [Fact]
+    public void Example_handler_drags_from_the_start_logs_both_notices_and_starts_over_on_the_digit_one_key()
+    {
+        var example = _scene.World.CreateObject("Example").AddComponent<DragAndDropHandlerExample>();
+        example.IsKinematic = true;
+        var prop = _scene.AddProp(new Vector3(0f, 0.5f, 0f));
+        _scene.Host.Step();
+        var first = example.DragAndDrop;
+
+        _scene.Drag(_scene.ScreenOf(prop.Transform.Position), _scene.ScreenOnPlane(-1f, 1f));
+        _scene.Pointer.Keys(PuzzleRun.Engine.Input.Key.Digit1);
+        _scene.Run();
+
+        Assert.NotNull(first);
+        Assert.NotSame(first, example.DragAndDrop);
+        Assert.True(prop.GetComponent<Rigidbody>()!.IsKinematic);
+        var notices = _scene.Log.Entries.Select(e => e.Message).Where(m => m is "OnStartDrag" or "OnDrop").ToList();
+        Assert.Equal(["OnStartDrag", "OnDrop"], notices);
+    }
 }
