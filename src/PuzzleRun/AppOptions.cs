@@ -17,7 +17,8 @@ public sealed record AppOptions
         "  --profile DIR       keep the saved profile, logs and screenshots in DIR",
         "  --reset-profile     start from an empty saved profile",
         "  --level N           start at level N (1 is the first level)",
-        "  --cohort NAME       use the test cohort NAME instead of the saved or remote one",
+        "  --cohort NAME       the remote configuration assigns cohort NAME (a saved cohort still comes first)",
+        "  --demo              show the lit demo scene instead of the game",
         "  --headless          run without a window or drawing (with --frames)",
         "  --frames N          stop after N frames (headless default: " + DefaultHeadlessFrames + ")",
         "  --screenshot PATH   save a PNG of the window after " + ScreenshotAfterFrames + " frames, then exit",
@@ -27,6 +28,7 @@ public sealed record AppOptions
     public bool ResetProfile { get; init; }
     public int? Level { get; init; }
     public string? Cohort { get; init; }
+    public bool Demo { get; init; }
     public bool Headless { get; init; }
     public int? Frames { get; init; }
     public string? ScreenshotPath { get; init; }
@@ -60,6 +62,7 @@ public sealed record AppOptions
                 "--level" => options with { Level = PositiveInt(name, Value()) },
                 "--cohort" => options with { Cohort = Value() },
                 "--headless" => Flag(options with { Headless = true }, NoValue),
+                "--demo" => Flag(options with { Demo = true }, NoValue),
                 "--frames" => options with { Frames = PositiveInt(name, Value()) },
                 "--screenshot" => options with { ScreenshotPath = Value() },
                 "--help" or "-h" => Flag(options with { ShowHelp = true }, NoValue),

@@ -8,7 +8,7 @@ namespace PuzzleRun;
 
 /// <summary>
 /// A small lit scene built in code (ground, a path, stacked rings, trees, a figure) that the window shows
-/// until the game's own scenes are wired in; the integration replaces this file.
+/// with --demo, as a check of the renderer apart from the game.
 /// </summary>
 public static class DemoScene
 {

@@ -1,7 +1,14 @@
 using System.Diagnostics;
 using PuzzleRun.Engine.Diagnostics;
 using PuzzleRun.Engine.Hosting;
+using PuzzleRun.Engine.Platform;
 using PuzzleRun.Engine.Rendering;
+using PuzzleRun.Engine.Scenes;
+using PuzzleRun.Engine.Storage;
+using PuzzleRun.Game.Core;
+using PuzzleRun.Game.Game;
+using PuzzleRun.Game.Sdk;
+using PuzzleRun.Game.Sdk.Clients;
 
 namespace PuzzleRun;
 
@@ -35,9 +42,7 @@ public static class Program
 
     private static HostOptions HostOptionsFor(AppOptions options, IRenderer? renderer)
     {
-        var dataDirectory = options.ProfileDirectory is not null
-            ? Path.GetFullPath(options.ProfileDirectory)
-            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "PuzzleRun");
+        var dataDirectory = DataFolders.UserData(options.ProfileDirectory);
         Directory.CreateDirectory(dataDirectory);
         var log = new Log();
         log.AddSink(new ConsoleLogSink());
@@ -47,26 +52,42 @@ public static class Program
             DataDirectory = dataDirectory,
             Renderer = renderer,
             Log = log,
+            Store = options.Demo ? null : new SqliteKeyValueStore(dataDirectory, log),
         };
     }
 
+    /// <summary>Starts the game in the preloader scene (or builds the lit demo scene with --demo).</summary>
     private static void Prepare(GameHost host, AppOptions options)
     {
+        if (options.Demo)
+        {
+            DemoScene.Build(host);
+            return;
+        }
+        GameRuntime.Attach(host);
         if (options.ResetProfile)
             host.Store.DeleteAll();
-        if (options.Level is not null || options.Cohort is not null)
-            host.Log.Info("The demo scene has no levels or cohorts yet; --level and --cohort apply once the game scenes are in.");
-        DemoScene.Build(host);
+        if (options.Level is { } level)
+            host.Store.SetInt(GameManager.CURRENT_LEVEL, level);
+        host.System<RemoteConfigSource>().CohortOverride = options.Cohort;
+        host.System<SceneManager>().LoadScene(ServicesInitializer.LOADING_SCENE);
     }
 
     private static int RunHeadless(AppOptions options)
     {
         var renderer = new HeadlessRenderer();
         using var host = new HeadlessHost(HostOptionsFor(options, renderer));
-        Prepare(host, options);
-        host.Step(options.Frames ?? AppOptions.DefaultHeadlessFrames);
-        Console.WriteLine($"Ran {renderer.FramesRendered} frames headless.");
-        return ExitOk;
+        try
+        {
+            Prepare(host, options);
+            host.Step(options.Frames ?? AppOptions.DefaultHeadlessFrames);
+            Console.WriteLine($"Ran {renderer.FramesRendered} frames headless.");
+            return ExitOk;
+        }
+        finally
+        {
+            GameRuntime.Detach(host);
+        }
     }
 
     private static int RunWindow(AppOptions options)
@@ -85,6 +106,7 @@ public static class Program
         }
         using (window)
         {
+            using var detach = new Detacher(host);
             Prepare(host, options);
             window.BackRequested += () => host.Log.Info("Back requested.");
             window.FrameFinished += frame =>
@@ -123,5 +145,11 @@ public static class Program
                 return candidate;
         }
         return beside;
+    }
+
+    /// <summary>Lets go of the host's statics when the window closes.</summary>
+    private sealed class Detacher(GameHost host) : IDisposable
+    {
+        public void Dispose() => GameRuntime.Detach(host);
     }
 }

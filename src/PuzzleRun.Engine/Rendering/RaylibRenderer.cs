@@ -182,6 +182,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
             throw new InvalidOperationException("The raylib renderer needs an open window; open one with WindowHost first.");
         _log = host.Log;
         _contentRoot = host.Options.ContentRoot;
+        _canvas.ContentRoot = _contentRoot;
         var shaders = Path.Combine(_contentRoot, "shaders");
         var lit = LoadShader(Path.Combine(shaders, "lit.vs"), Path.Combine(shaders, "lit.fs"));
         var depth = LoadShader(Path.Combine(shaders, "depth.vs"), Path.Combine(shaders, "depth.fs"));

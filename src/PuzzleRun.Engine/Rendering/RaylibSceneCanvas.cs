@@ -11,7 +11,8 @@ namespace PuzzleRun.Engine.Rendering;
 /// </summary>
 internal sealed class RaylibSceneCanvas : ISceneCanvas, IDisposable
 {
-    private const int TextFontSize = 40;
+    private const int TextFontSize = 64;
+    private const string FontFile = "fonts/DejaVuSans-Bold.ttf";
     private const int TextPadding = 4;
     private const int UnusedTextFrames = 300;
 
@@ -19,7 +20,12 @@ internal sealed class RaylibSceneCanvas : ISceneCanvas, IDisposable
     private readonly Dictionary<string, CachedText> _texts = new(StringComparer.Ordinal);
     private readonly List<string> _expired = [];
     private Texture2D _disc;
+    private Font _font;
+    private bool _fontLoaded;
     private long _frame;
+
+    /// <summary>The content folder, where the label font is read from.</summary>
+    public string ContentRoot { get; set; } = "content";
 
     public Vector3 CameraPosition { get; set; }
 
@@ -56,7 +62,7 @@ internal sealed class RaylibSceneCanvas : ISceneCanvas, IDisposable
                 _texts[command.Text!] = cached with { LastUsedFrame = _frame };
                 continue;
             }
-            var font = Raylib.GetFontDefault();
+            var font = LabelFont();
             var size = Raylib.MeasureTextEx(font, command.Text!, TextFontSize, TextFontSize / 10f);
             var target = Raylib.LoadRenderTexture((int)MathF.Ceiling(size.X) + 2 * TextPadding, (int)MathF.Ceiling(size.Y) + 2 * TextPadding);
             Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
@@ -121,6 +127,9 @@ internal sealed class RaylibSceneCanvas : ISceneCanvas, IDisposable
         if (_disc.Id != 0)
             Raylib.UnloadTexture(_disc);
         _disc = default;
+        if (_fontLoaded && _font.Texture.Id != Raylib.GetFontDefault().Texture.Id)
+            Raylib.UnloadFont(_font);
+        _fontLoaded = false;
     }
 
     public static RlColor ToRaylib(Color c) => new(Color.ToByte(c.R), Color.ToByte(c.G), Color.ToByte(c.B), Color.ToByte(c.A));
@@ -141,11 +150,33 @@ internal sealed class RaylibSceneCanvas : ISceneCanvas, IDisposable
     {
         if (_disc.Id != 0)
             return;
-        // White in the middle fading to clear at the rim: a soft round particle.
-        var image = Raylib.GenImageGradientRadial(64, 64, 0.1f, RlColor.White, new RlColor(255, 255, 255, 0));
+        // A solid disc whose rim fades over a few texels: crisp bubbles, soft enough for sparkles.
+        const int size = 128;
+        var image = Raylib.GenImageColor(size, size, new RlColor(255, 255, 255, 0));
+        var radius = size / 2f - 1f;
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                var distance = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(size / 2f));
+                var alpha = Math.Clamp((radius - distance) / 6f, 0f, 1f);
+                Raylib.ImageDrawPixel(ref image, x, y, new RlColor(255, 255, 255, (int)(alpha * 255f)));
+            }
+        }
         _disc = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         Raylib.SetTextureFilter(_disc, TextureFilter.Bilinear);
+    }
+
+    private Font LabelFont()
+    {
+        if (_fontLoaded)
+            return _font;
+        _fontLoaded = true;
+        var path = Path.Combine(ContentRoot, FontFile);
+        _font = File.Exists(path) ? Raylib.LoadFontEx(path, TextFontSize, null, 0) : Raylib.GetFontDefault();
+        Raylib.SetTextureFilter(_font.Texture, TextureFilter.Bilinear);
+        return _font;
     }
 
     private enum CommandKind

@@ -29,6 +29,7 @@ public partial class GameManager
             return;
         CurrentCoinsCollected += BigCoin ? ActiveConfig.CoinsForBigCoin : ActiveConfig.CoinsForSmallCoin;
         Gui?.UpdateCoins(false);
+        CoinCollectedFeedback(BigCoin);
     }
 
     public void IncreaseCoinsAndSave(int coinsAmount)
@@ -76,6 +77,7 @@ public partial class GameManager
         if (CurrentKeysCollected < ActiveConfig.MaxKeysCount)
             CurrentKeysCollected++;
         Gui?.UpdateKeys();
+        KeyCollectedFeedback();
     }
 
     public void DecreaseKeys()

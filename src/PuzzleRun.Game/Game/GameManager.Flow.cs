@@ -1,4 +1,5 @@
 using PuzzleRun.Game.Core.Config;
+using PuzzleRun.Game.Effects;
 using PuzzleRun.Game.Sdk.Analytics;
 
 namespace PuzzleRun.Game.Game;
@@ -45,6 +46,7 @@ public partial class GameManager
         {
             TidewellAnalytics.EndLevel(CurrentLevel, CurrentScore, false, time, _levelProgress, LevelResult.lose, null);
             LevelFail();
+            VibrationController.Instance?.VibrateFailure();
             CurrentScore = 0;
             Store.SetInt(CURRENT_SCORE, 0);
             return;

@@ -1,5 +1,6 @@
 using PuzzleRun.Engine.Storage;
 using PuzzleRun.Game.Core;
+using PuzzleRun.Game.Effects;
 
 namespace PuzzleRun.Game.Game;
 
@@ -49,12 +50,14 @@ public partial class GameManager
     {
         MusicMuted = !MusicMuted;
         Store.SetInt(MUSIC_SAVE, MusicMuted ? 1 : 0);
+        AudioManager.Instance?.MuteMusic();
     }
 
     public void SwitchSounds()
     {
         SoundsMuted = !SoundsMuted;
         Store.SetInt(SOUND_SAVE, SoundsMuted ? 1 : 0);
+        AudioManager.Instance?.MuteSounds();
     }
 
     public SkinState GetSkinState(int skinIndex) => SkinsStates.TryGetValue(skinIndex, out var state) ? state : new SkinState();

@@ -80,6 +80,7 @@ public partial class GameManager : GenericMBSingletone<GameManager>
         WearSavedSkin();
         var points = NextLevel(true, true, false);
         Gui?.InitializeGui(ActiveConfig, points);
+        InitializeFeedback();
         TidewellAdsManager.GameStart();
         SaveCamerasTransform();
     }

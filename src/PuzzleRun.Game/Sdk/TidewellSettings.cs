@@ -1,3 +1,4 @@
+using PuzzleRun.Game.Core;
 using PuzzleRun.Game.Core.Config;
 
 namespace PuzzleRun.Game.Sdk;
@@ -53,4 +54,46 @@ public sealed class TidewellSettings
     public bool TenjinInitOnAwake { get; set; }
     public string TenjinApiKey { get; set; } = string.Empty;
     public bool Ios14Compatible { get; set; }
+
+    /// <summary>
+    /// Checks the cohort list as the cohort choice needs it: at least one cohort, the first one and only it
+    /// named like "control" (any letter case), no name twice. Writes each fault to the log; returns how many.
+    /// </summary>
+    public int CheckingSettings()
+    {
+        var log = GameRuntime.Log;
+        var errors = 0;
+        if (Cohorts.Count == 0)
+        {
+            log.Error("[CRITICAL_ERROR] Cohort must be setup at least 1 element");
+            errors++;
+        }
+        else
+        {
+            if (!Cohorts[0].CohortName.ToLowerInvariant().Contains("control", StringComparison.Ordinal))
+            {
+                log.Error("[CRITICAL_ERROR] Cohort[0] must be contains 'Control'");
+                errors++;
+            }
+            if (Cohorts.Count(c => c.CohortName.ToLowerInvariant().Contains("control", StringComparison.Ordinal)) > 1)
+            {
+                log.Error("[CRITICAL_ERROR] 'Control' must be only one");
+                errors++;
+            }
+            foreach (var cohort in Cohorts)
+            {
+                var count = Cohorts.Count(c => string.Equals(c.CohortName, cohort.CohortName, StringComparison.Ordinal));
+                if (count > 1)
+                {
+                    log.Error(string.Format("[CRITICAL_ERROR] {0} contains duplicates {1}", cohort.CohortName, count));
+                    errors++;
+                }
+            }
+        }
+        if (errors > 0)
+            log.Warning(string.Format("Checking done! Errors: {0}", errors));
+        else
+            log.Info("Checking done! Errors not found");
+        return errors;
+    }
 }

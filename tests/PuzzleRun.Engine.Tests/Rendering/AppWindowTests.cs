@@ -18,7 +18,7 @@ public class AppWindowTests
     {
         if (!AppRun.HasDisplay)
         {
-            var headless = AppRun.Start(["--headless", "--frames", "5"], withDisplay: false);
+            var headless = AppRun.Start(["--demo", "--headless", "--frames", "5"], withDisplay: false);
             Assert.Equal(0, headless.ExitCode);
             Assert.Contains("Ran 5 frames headless.", headless.Output);
             return;
@@ -26,7 +26,7 @@ public class AppWindowTests
 
         var folder = Directory.CreateTempSubdirectory("puzzlerun-shot-");
         var path = Path.Combine(folder.FullName, "screenshot.png");
-        var run = AppRun.Start(["--screenshot", path, "--profile", folder.FullName]);
+        var run = AppRun.Start(["--demo", "--screenshot", path, "--profile", folder.FullName]);
 
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
         Assert.True(File.Exists(path), run.Output + run.Errors);

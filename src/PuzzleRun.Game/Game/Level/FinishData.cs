@@ -5,6 +5,7 @@ using PuzzleRun.Engine.Routines;
 using PuzzleRun.Engine.Scene;
 using PuzzleRun.Engine.Templates;
 using PuzzleRun.Game.Core;
+using PuzzleRun.Game.Effects;
 using PuzzleRun.Game.Puzzles;
 
 namespace PuzzleRun.Game.Game.Level;
@@ -118,6 +119,7 @@ public class FinishData : Component, IDragAndDropHandler
     {
         if (ChestCapAnimator is not null)
             ChestCapAnimator.Enabled = true;
+        VirtualCameraShakeController.Instance?.ImpulseSource?.GenerateImpulse();
         yield return Wait.Seconds(LidSeconds);
         ChestCapAnimator?.Play("close");
         yield return Wait.Seconds(CloseSeconds);

@@ -6,6 +6,7 @@ using PuzzleRun.Engine.Physics;
 using PuzzleRun.Engine.Routines;
 using PuzzleRun.Engine.Scene;
 using PuzzleRun.Engine.Templates;
+using PuzzleRun.Game.Effects;
 
 namespace PuzzleRun.Game.Game.Level;
 
@@ -123,10 +124,14 @@ public class PuzzleRunCharacter : Component
         {
             manager.EnvironmentData?.Enemy?.CharacterTriggered();
             Dying();
+            ParticleController.Instance?.Spawn_Emoji_Fail(LevelRoot, Transform.Position);
         }
         else if (other.GameObject.CompareTag(FAIL_OBSTACLE_TAG))
         {
+            ParticleController.Instance?.Spawn_PlayerBlockHitFx(LevelRoot, Transform.Position);
             Vanish();
+            ParticleController.Instance?.Spawn_Emoji_Fail(LevelRoot, Transform.Position);
+            VirtualCameraShakeController.Instance?.GenerateImpulse(0.9f);
         }
         else
         {
@@ -137,9 +142,11 @@ public class PuzzleRunCharacter : Component
 
     private IEnumerator<Wait> BurnFailRoutine()
     {
+        ParticleController.Instance?.Spawn_Burn(LevelRoot, Transform.Position);
         Enter("burn");
         yield return Wait.Seconds(0.5f);
         Vanish();
+        ParticleController.Instance?.Spawn_PlayerBlockHitFxWorld(LevelRoot, Transform.Position + new Vector3(0f, 0.1f, 0f));
         GameManager.Instance?.LevelCompleted(true, false);
     }
 
@@ -147,11 +154,16 @@ public class PuzzleRunCharacter : Component
     {
         Enter("burn");
         yield return Wait.Seconds(0.15f);
+        ParticleController.Instance?.Spawn_PlayerBlockHitFx(LevelRoot, Transform.Position + new Vector3(0f, 0.1f, 0f));
         Vanish();
+        VirtualCameraShakeController.Instance?.GenerateImpulse(0.9f);
         GameManager.Instance?.LevelCompleted(true, false);
     }
 
     private void Vanish() => Transform.LocalScale = Vector3.Zero;
+
+    /// <summary>Effects of a failure go under the level, so they leave with it at the next swap.</summary>
+    private static Transform? LevelRoot => GameManager.Instance?.CurrentLevelGO?.Transform;
 
     private static bool IsGameOver => GameManager.Instance is not { GameOver: false };
 

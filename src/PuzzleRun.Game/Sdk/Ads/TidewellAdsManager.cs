@@ -9,11 +9,29 @@ public static partial class TidewellAdsManager
     /// <summary>Raised for every interstitial the game asks for (the timing rules decide whether one shows).</summary>
     public static event Action? InterstitialRequested;
 
+    /// <summary>Raised for every banner the game asks for.</summary>
+    public static event Action? BannerRequested;
+
     public static bool GameStarted { get; private set; }
+
+    /// <summary>Minimum seconds between two interstitials, from the publisher settings.</summary>
+    public static int DelayAfterLastInterstitialAds { get; private set; }
+
+    /// <summary>Minimum seconds from launch to the first interstitial, from the publisher settings.</summary>
+    public static int DelayAfterAppLaunch { get; private set; }
 
     public static void GameStart() => GameStarted = true;
 
+    /// <summary>Takes the interstitial timing from the publisher settings at start-up.</summary>
+    public static void InterstitialSetup(int delayAfterLastAds, int delayAfterAppLaunch)
+    {
+        DelayAfterLastInterstitialAds = delayAfterLastAds;
+        DelayAfterAppLaunch = delayAfterAppLaunch;
+    }
+
     public static void ShowInterstitial() => InterstitialRequested?.Invoke();
+
+    public static void ShowBanner() => BannerRequested?.Invoke();
 
     public static bool RewardedAdsIsAvailable() => false;
 
@@ -29,5 +47,7 @@ public static partial class TidewellAdsManager
     {
         GameStarted = false;
         IsApplicationPaused = false;
+        DelayAfterLastInterstitialAds = 0;
+        DelayAfterAppLaunch = 0;
     }
 }

@@ -10,6 +10,7 @@ namespace PuzzleRun.Game.UI.Meta;
 public class SkinsController : GenericMBSingletone<SkinsController>
 {
     public Transform? PlayerRootObj { get; set; }
+    public Transform? PreviewRootObj { get; set; }
     public SkinsConfigurationPreset SkinsPreset { get; set; } = new();
 
     public List<Skin> GetSkins(SkinUniqueness uniqueness) => SkinsPreset.Skins.Where(s => s.Uniqueness == uniqueness).ToList();
@@ -42,6 +43,9 @@ public class SkinsController : GenericMBSingletone<SkinsController>
         }
         GameManager.Instance?.SwitchCurrentSkin(skinIndex, controller);
     }
+
+    /// <summary>The shop's garage: the parent of the preview root, where unlocks are celebrated.</summary>
+    public Transform? GetGarageRoot() => PreviewRootObj?.Parent;
 
     public Template? GetPlayerSkinPrefab(bool getSecondarySkin)
     {

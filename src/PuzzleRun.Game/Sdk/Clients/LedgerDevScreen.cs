@@ -1,0 +1,68 @@
+using PuzzleRun.Engine.Input;
+using PuzzleRun.Engine.Scene;
+using PuzzleRun.Engine.UI;
+using PuzzleRun.Game.Sdk.Consent;
+
+namespace PuzzleRun.Game.Sdk.Clients;
+
+/// <summary>
+/// Developer screen, opened and closed with F9: the newest events the local service stand-ins wrote to the
+/// analytics ledger, with a button that withdraws consent while consent handling is on. It survives scene loads.
+/// </summary>
+public sealed class LedgerDevScreen : Component
+{
+    private IReadOnlyList<LedgerEntry> _shown = [];
+    private bool _stale = true;
+    private AnalyticsLedger? _ledger;
+
+    /// <summary>How many of the newest events are listed.</summary>
+    public int Rows { get; set; } = 14;
+
+    public bool IsOpen { get; private set; }
+
+    public IReadOnlyList<LedgerEntry> ShownEntries => _shown;
+
+    protected override void Awake()
+    {
+        World.DontDestroyOnLoad(GameObject);
+        _ledger = Host.System<AnalyticsLedger>();
+        _ledger.Recorded += MarkStale;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_ledger is not null)
+            _ledger.Recorded -= MarkStale;
+    }
+
+    public void Toggle()
+    {
+        IsOpen = !IsOpen;
+        _stale = true;
+    }
+
+    protected override void Update()
+    {
+        if (Host.System<InputSystem>().GetKeyDown(Key.F9))
+            Toggle();
+        if (!IsOpen)
+            return;
+        if (_stale)
+        {
+            _shown = _ledger!.ReadLast(Rows);
+            _stale = false;
+        }
+        var gui = Host.System<DevGui>();
+        var display = Host.Display;
+        gui.BeginArea(new ScreenRect(display.Width * 0.02f, display.Height * 0.04f, display.Width * 0.96f, display.Height * 0.92f));
+        gui.Label(_shown.Count == 0 ? "Analytics ledger: no events" : $"Analytics ledger: last {_shown.Count} events (F9 closes)");
+        foreach (var entry in _shown)
+            gui.Label($"{entry.Time:HH:mm:ss} {entry.Service} {entry.EventName} {entry.PayloadJson}");
+        if (TidewellGDPR.GDPREnabled && gui.Button("Withdraw consent"))
+            TidewellGDPR.WithdrawConsent();
+        if (gui.Button("Close"))
+            IsOpen = false;
+    }
+
+    private void MarkStale(LedgerEntry entry) => _stale = true;
+}

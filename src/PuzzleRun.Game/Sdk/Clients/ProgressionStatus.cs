@@ -1,0 +1,10 @@
+namespace PuzzleRun.Game.Sdk.Clients;
+
+/// <summary>The phase of a level a progression event reports.</summary>
+public enum ProgressionStatus
+{
+    Undefined = 0,
+    Start = 1,
+    Complete = 2,
+    Fail = 3,
+}

@@ -1,0 +1,19 @@
+namespace PuzzleRun.Game.Sdk.Localization;
+
+/// <summary>The keys code looks texts up by; screens name theirs in their templates.</summary>
+public static class LocalizationKeys
+{
+    public const string LEVEL = "level";
+    public const string TAP_AND_HOLD = "tap_and_hold";
+    public const string TAP = "tap";
+    public const string BEST_SCORE_FORMAT = "best";
+    public const string LEVEL_PASSED_FORMAT = "cleared";
+    public const string LEVEL_PERCENT_FORMAT = "percent_completed";
+    public const string REWARD_TEXT_FORMAT = "reward_text_format";
+
+    /// <summary>Formatted with the game's name as {0}.</summary>
+    public const string GDPR_TITLE_FORMAT = "gdpr_title_text";
+
+    /// <summary>Formatted with the publisher's name as {0}.</summary>
+    public const string GDPR_UPPER_TEXT_FORMAT = "gdpr_upper_text";
+}
