@@ -1,5 +1,6 @@
 using PuzzleRun.Engine.Cameras;
 using PuzzleRun.Game.Core;
+using PuzzleRun.Game.Effects;
 using PuzzleRun.Game.Game;
 using PuzzleRun.Game.Game.Level;
 
@@ -15,15 +16,21 @@ public static class PuzzleLevel
     public static PuzzleRunCharacter? CurrentCharacter =>
         GameManager.Instance?.CurrentPlayerController?.Character;
 
-    /// <summary>A solved puzzle point: the player controller counts it (and the character cheers when asked).</summary>
+    /// <summary>
+    /// A solved puzzle point: the "OK" emoji shows at the character under the level's root, then the player
+    /// controller counts the point (and the character cheers when asked).
+    /// </summary>
     public static void ReportSuccess(bool needShowSuccessful)
     {
-        var player = GameManager.Instance?.CurrentPlayerController;
+        var manager = GameManager.Instance;
+        var player = manager?.CurrentPlayerController;
         if (player is null)
         {
             GameRuntime.Log.Error("A puzzle was solved while no player controller is in play.");
             return;
         }
+        if (player.Character is { } character)
+            ParticleController.Instance?.Spawn_Emoji_Ok(manager!.CurrentLevelController?.Transform, character.Transform.Position);
         player.PuzzleDone(needShowSuccessful);
     }
 

@@ -1,6 +1,8 @@
 using System.Numerics;
 using PuzzleRun.Engine.Cameras;
 using PuzzleRun.Engine.Diagnostics;
+using PuzzleRun.Engine.Resources;
+using PuzzleRun.Game.Effects;
 using PuzzleRun.Game.Puzzles;
 using PuzzleRun.Game.Tests.Support;
 
@@ -64,10 +66,26 @@ public sealed class PuzzleContractTests : IDisposable
     }
 
     [Fact]
-    public void Success_counts_a_point_and_failure_loses_the_level_once()
+    public void Success_shows_the_ok_emoji_at_the_character_under_the_level_and_counts_a_point()
     {
+        File.WriteAllText(Path.Combine(_scene.Game.ContentRoot, "emoji_ok.json"), """{ "name": "OK", "components": [ { "type": "Billboard", "Text": "OK" } ] }""");
+        var effects = _scene.World.CreateObject("Effects").AddComponent<ParticleController>();
+        effects.SmilesEnabled = true;
+        effects.FX_Emoji_Ok = [_scene.Host.System<ResourceStore>().LoadTemplate("emoji_ok")];
+        _scene.Character.Transform.Position = new Vector3(1f, 0f, -2f);
+
         PuzzleLevel.ReportSuccess(true);
+
         Assert.Equal(1, _scene.Game.Player.CurrentProgressionPoints);
+        Assert.Equal("successful", _scene.CharacterState);
+        var emoji = effects.OkEmoji!;
+        Assert.Same(_scene.Game.Manager.CurrentLevelGO!.Transform, emoji.Transform.Parent);
+        Assert.Equal(new Vector3(1f, 0f, -2f) + effects.EmojiOffset, emoji.Transform.Position, new VectorTolerance(1e-4f));
+    }
+
+    [Fact]
+    public void Failure_loses_the_level_once()
+    {
 
         PuzzleLevel.ReportFailure();
         PuzzleLevel.ReportFailure();
