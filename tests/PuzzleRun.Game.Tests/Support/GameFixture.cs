@@ -28,7 +28,8 @@ public sealed class GameFixture : IDisposable
     private readonly Action _onInterstitial;
 
     public GameFixture(int levelCount = 3, int neededProgression = 1, Action<CommonGameConfig>? configure = null,
-        IKeyValueStore? store = null, string? contentRoot = null, bool withOverlay = false, bool withCanvas = false, bool withSkins = false)
+        IKeyValueStore? store = null, string? contentRoot = null, bool withOverlay = false, float frameSeconds = 1f / 60f,
+        bool withCanvas = false, bool withSkins = false)
     {
         ContentRoot = contentRoot ?? Path.Combine(Path.GetTempPath(), "puzzlerun-game-tests", Guid.NewGuid().ToString("N"));
         WriteLevels(ContentRoot, levelCount, neededProgression);
@@ -58,7 +59,7 @@ public sealed class GameFixture : IDisposable
             Store = store ?? new InMemoryKeyValueStore(),
             Log = new Log().AddSink(Log),
             RethrowCallbackExceptions = true,
-        });
+        }, frameSeconds);
         GameRuntime.Attach(Host);
         TidewellAdsManager.ResetForNewLaunch();
         TidewellAbTestManager.ActiveCohort = Cohort;
