@@ -1,37 +1,60 @@
-using System.Collections.Generic;
+using PuzzleRun.Engine.Animation;
 using PuzzleRun.Engine.Events;
-using PuzzleRun.Engine.Routines;
 using PuzzleRun.Game.Core;
 
 namespace PuzzleRun.Game.UI;
 
 /// <summary>
-/// The full-screen fade that hides level swaps. Listeners of <see cref="FullScreenOnShown"/> run once
-/// when the screen is covered and are then removed.
+/// The full-screen fade that hides level swaps. <see cref="Show"/> fades to black; when the black screen
+/// covers everything its animation calls back and the listeners of <see cref="FullScreenOnShown"/> run
+/// once and are removed. A show during a fade, or while black, is ignored.
 /// </summary>
 public class FullScreenController : GenericMBSingletone<FullScreenController>
 {
+    public const string BLINK_SHOW_STATE = "WhiteBlink_Show";
+
     public float FullScreenSpeed { get; set; } = 1f;
+    public float BlinkSpeed { get; set; } = 1f;
+    public BlackScreenData? BlackScreenData { get; set; }
     public BindableEvent FullScreenOnShown { get; } = new();
+    public Animator? BlinkAnimator { get; set; }
     public bool IsActive { get; private set; }
 
-    /// <summary>Seconds the fade to black takes at speed 1.</summary>
-    public float FadeSeconds { get; set; } = 0.35f;
+    public void Show()
+    {
+        var machine = BlackScreenData?.StateMachine;
+        if (machine is null)
+            return;
+        machine.Speed = FullScreenSpeed;
+        if (machine.IsInState(BlackScreenData.IDLE_STATE))
+            machine.Play(BlackScreenData.SHOW_STATE);
+    }
 
-    public void Show() => StartRoutine(FadeIn());
+    public void Hide()
+    {
+        var machine = BlackScreenData?.StateMachine;
+        if (machine is null)
+            return;
+        machine.Speed = FullScreenSpeed;
+        if (machine.IsInState(BlackScreenData.IDLE_STATE) || machine.IsInState(BlackScreenData.HIDE_STATE))
+            return;
+        machine.Play(BlackScreenData.HIDE_STATE);
+        IsActive = false;
+    }
 
-    public void Hide() => IsActive = false;
+    public void Blink()
+    {
+        if (BlinkAnimator is null)
+            return;
+        BlinkAnimator.Speed = BlinkSpeed;
+        BlinkAnimator.Play(BLINK_SHOW_STATE);
+    }
 
+    /// <summary>Runs the waiting listeners once (listeners added while they run wait for the next fade) and marks the screen black.</summary>
     public void InvokeOnShown()
     {
         FullScreenOnShown.Invoke();
         FullScreenOnShown.RemoveAllListeners();
         IsActive = true;
-    }
-
-    private IEnumerator<Wait> FadeIn()
-    {
-        yield return Wait.Seconds(FadeSeconds / Math.Max(0.01f, FullScreenSpeed));
-        InvokeOnShown();
     }
 }

@@ -73,8 +73,8 @@ public class CurrencyTests
     public void Delayed_coin_count_saves_the_total_at_once_and_counts_the_wallet_up_to_it()
     {
         using var game = new GameFixture().Started();
-        game.Gui.SummaryDelayForIncreaseCoins = 1f;
-        game.Gui.DelayBeforeIncreaseCoins = 0.5f;
+        game.Gui.CoinsEffectController!.SummaryDelayForIncreaseCoins = 1f;
+        game.Gui.CoinsEffectController.DelayBeforeIncreaseCoins = 0.5f;
         var origin = game.Host.World.CreateObject("Prize").Transform;
 
         game.Manager.IncreaseCoinsAndSaveDelayed(50, origin);

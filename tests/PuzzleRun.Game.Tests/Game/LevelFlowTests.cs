@@ -58,7 +58,8 @@ public class LevelFlowTests
         Assert.Equal(0, game.Host.Store.GetInt("cscore", -1));
         Assert.Equal(9, game.Host.Store.GetInt("bscore"));
         Assert.Equal(LevelResult.lose, game.LastEndLevel.Result);
-        Assert.True(game.Gui.LastLevelFailed);
+        game.Host.StepSeconds(game.Gui.DelayForLoseWindow + 0.05f);
+        Assert.True(game.Gui.LoseWindow!.IsInState("ShowWindow"));
     }
 
     [Fact]
@@ -129,10 +130,10 @@ public class LevelFlowTests
         using var game = new GameFixture(levelCount: 5, configure: c => { c.RateAppActive = active; c.RateAppAfterLevel = afterLevel; }, store: store).Started();
 
         game.WinLevel();
-        Assert.Equal(shownAtWin, game.Gui.IsRateAppShown);
+        Assert.Equal(shownAtWin, game.Gui.RateAppShowned);
 
         game.Manager.NextLevel(false, false, false);
-        Assert.Equal(shownAtNext, game.Gui.IsRateAppShown);
+        Assert.Equal(shownAtNext, game.Gui.RateAppShowned);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using PuzzleRun.Engine.Animation;
+using PuzzleRun.Engine.Cameras;
 using PuzzleRun.Engine.Physics;
 using PuzzleRun.Game.Game.Level;
 using PuzzleRun.Game.Tests.Support;
@@ -182,6 +183,7 @@ public class LevelTriggerTests
         using var scene = new RunScene();
         scene.Game.Manager.StartGame();
         var (finish, _, _) = Chest(scene);
+        scene.World.CreateObject("Main Camera").AddComponent<Camera>();
 
         finish.Triggered();
 

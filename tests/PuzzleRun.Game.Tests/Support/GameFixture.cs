@@ -1,4 +1,10 @@
+using PuzzleRun.Engine.Animation;
 using PuzzleRun.Engine.Diagnostics;
+using PuzzleRun.Engine.Resources;
+using PuzzleRun.Engine.Scene;
+using PuzzleRun.Engine.Templates;
+using PuzzleRun.Engine.UI;
+using PuzzleRun.Game.Effects;
 using PuzzleRun.Engine.Hosting;
 using PuzzleRun.Engine.Storage;
 using PuzzleRun.Game.Core;
@@ -22,10 +28,16 @@ public sealed class GameFixture : IDisposable
     private readonly Action _onInterstitial;
 
     public GameFixture(int levelCount = 3, int neededProgression = 1, Action<CommonGameConfig>? configure = null,
-        IKeyValueStore? store = null, string? contentRoot = null, bool withOverlay = false)
+        IKeyValueStore? store = null, string? contentRoot = null, bool withOverlay = false, float frameSeconds = 1f / 60f,
+        bool withCanvas = false, bool withSkins = false)
     {
         ContentRoot = contentRoot ?? Path.Combine(Path.GetTempPath(), "puzzlerun-game-tests", Guid.NewGuid().ToString("N"));
         WriteLevels(ContentRoot, levelCount, neededProgression);
+        RepoContent.CopyInto(ContentRoot, "animation");
+        if (withCanvas || withSkins)
+            RepoContent.CopyInto(ContentRoot, "templates/ui", "audio");
+        if (withSkins)
+            RepoContent.CopyInto(ContentRoot, "templates/characters", "config/skins");
 
         Config = new CommonGameConfig();
         configure?.Invoke(Config);
@@ -47,7 +59,7 @@ public sealed class GameFixture : IDisposable
             Store = store ?? new InMemoryKeyValueStore(),
             Log = new Log().AddSink(Log),
             RethrowCallbackExceptions = true,
-        });
+        }, frameSeconds);
         GameRuntime.Attach(Host);
         TidewellAdsManager.ResetForNewLaunch();
         TidewellAbTestManager.ActiveCohort = Cohort;
@@ -58,15 +70,34 @@ public sealed class GameFixture : IDisposable
         TidewellAdsManager.InterstitialRequested += _onInterstitial;
 
         var world = Host.World;
-        var gui = world.CreateObject("Canvas");
-        Gui = gui.AddComponent<GuiController>();
-        Gui.ScoreController = gui.AddComponent<ScoreController>();
-        if (withOverlay)
-            world.CreateObject("FullScreen").AddComponent<FullScreenController>();
-        var player = world.CreateObject("Player");
-        Player = player.AddComponent<PlayerController>();
+        if (withCanvas)
+        {
+            Gui = world.Instantiate(CanvasTemplate).GetComponent<GuiController>()!;
+        }
+        else
+        {
+            var gui = world.CreateObject("Canvas");
+            Gui = gui.AddComponent<GuiController>();
+            Gui.ScoreController = gui.AddComponent<ScoreController>();
+            Gui.CoinsEffectController = gui.AddComponent<CollectingEffectController>();
+            Gui.LoseWindow = AddWindow(world, gui.Transform, "LoseWindow");
+            if (withOverlay)
+                AddFade(world);
+        }
+        if (withSkins)
+        {
+            world.Instantiate(SkinsTemplate);
+        }
+        else
+        {
+            var player = world.CreateObject("Player");
+            _player = player.AddComponent<PlayerController>();
+        }
         Manager = world.CreateObject("GameManager").AddComponent<GameManager>();
     }
+
+    public const string CanvasTemplate = "templates/ui/main_canvas";
+    public const string SkinsTemplate = "templates/ui/skins_root";
 
     public HeadlessHost Host { get; }
     public MemoryLogSink Log { get; }
@@ -75,7 +106,10 @@ public sealed class GameFixture : IDisposable
     public CohortData Cohort { get; }
     public GameManager Manager { get; }
     public GuiController Gui { get; }
-    public PlayerController Player { get; }
+    private readonly PlayerController? _player;
+
+    /// <summary>The bare character of a scene without the skins catalogue, else the worn skin's character.</summary>
+    public PlayerController Player => _player ?? Manager.CurrentPlayerController!;
     public List<AnalyticsReport> Reports { get; } = [];
     public int InterstitialRequests { get; private set; }
 
@@ -106,6 +140,27 @@ public sealed class GameFixture : IDisposable
         TidewellAbTestManager.ActiveCohort = null;
         Host.Dispose();
         GameRuntime.Detach(Host);
+    }
+
+    private Animator AddWindow(World world, Transform parent, string name)
+    {
+        var window = world.CreateObject(name, parent);
+        window.AddComponent<AlphaGroup>();
+        var animator = window.AddComponent<Animator>();
+        animator.Controller = Host.System<ResourceStore>().Load<AnimatorController>("animation/overlay_window.controller");
+        return animator;
+    }
+
+    private void AddFade(World world)
+    {
+        var fade = world.CreateObject("FullScreen").AddComponent<FullScreenController>();
+        var black = world.CreateObject("BlackScreen", fade.Transform);
+        black.AddComponent<AlphaGroup>();
+        var animator = black.AddComponent<Animator>();
+        animator.Controller = Host.System<ResourceStore>().Load<AnimatorController>("animation/black_screen.controller");
+        var data = black.AddComponent<BlackScreenData>();
+        data.StateMachine = animator;
+        fade.BlackScreenData = data;
     }
 
     private static void WriteLevels(string root, int count, int neededProgression)

@@ -6,6 +6,7 @@ using PuzzleRun.Engine.Scene;
 using PuzzleRun.Engine.Templates;
 using PuzzleRun.Game.Core;
 using PuzzleRun.Game.Effects;
+using PuzzleRun.Game.Puzzles;
 
 namespace PuzzleRun.Game.Game.Level;
 
@@ -13,7 +14,7 @@ namespace PuzzleRun.Game.Game.Level;
 /// The finish chest: stops the character at the chest, freezes the view, and plays the closing sequence
 /// (lid, chest, then the win) that the level's wiring starts.
 /// </summary>
-public class FinishData : Component
+public class FinishData : Component, IDragAndDropHandler
 {
     /// <summary>Seconds the open lid shows before it closes.</summary>
     public const float LidSeconds = 1f;
@@ -36,10 +37,10 @@ public class FinishData : Component
     [SerializedField]
     private string _dragAndDropLayerName = "DragDrop";
 
-    // The name of the drag plane mode; it becomes the drag-and-drop framework's mode when that is wired in.
     [SerializedField]
-    private string _dragPlaneMode = "BasedOnCurrentPosition";
+    private DragPlaneMode _dragPlaneMode = DragPlaneMode.BasedOnCurrentPosition;
 
+    private DragAndDropController? _dragAndDropController;
     private bool _dragDropEnabled;
 
     public Animator? ChestAnimator { get; set; }
@@ -85,10 +86,33 @@ public class FinishData : Component
     {
     }
 
+    public void OnStartDrag()
+    {
+    }
+
+    public void OnDrop()
+    {
+    }
+
+    protected override void Update()
+    {
+        if (DragDropRuns)
+            _dragAndDropController!.OnUpdate();
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (DragDropRuns)
+            _dragAndDropController!.OnFixedUpdate();
+    }
+
+    private bool DragDropRuns => _dragDropEnabled && GameManager.Instance is { GameOver: false };
+
     private void InitializeDragAndDrop()
     {
-        GameRuntime.Log.Info(string.Format("InitializeDragAndDrop {0}", _dragPlaneMode));
-        _dragDropEnabled = true;
+        _dragAndDropController = DragAndDropSetup.InitializeDragAndDrop(this, this, _dragPlaneMode, _addToY, _velocityMultiplier,
+            _maxDistance, _dragAndDropLayerName, kinematic: true);
+        _dragDropEnabled = _dragAndDropController is not null;
     }
 
     private IEnumerator<Wait> FinishSequence()

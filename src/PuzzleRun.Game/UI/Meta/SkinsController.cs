@@ -6,12 +6,24 @@ using PuzzleRun.Game.Game.Level;
 
 namespace PuzzleRun.Game.UI.Meta;
 
-/// <summary>Swaps the worn character: destroys the old one under the player root and creates the new skin's template.</summary>
+/// <summary>
+/// The skins catalogue at work: wears a skin (the old character is destroyed and the skin's character
+/// created under the player root), shows the shop's preview model, and picks skins for the accumulation
+/// bar and the chests.
+/// </summary>
 public class SkinsController : GenericMBSingletone<SkinsController>
 {
     public Transform? PlayerRootObj { get; set; }
     public Transform? PreviewRootObj { get; set; }
+    public GameObject? PreviewCameraObj { get; set; }
     public SkinsConfigurationPreset SkinsPreset { get; set; } = new();
+    public CustomizeWindowController? CustomizeUiController { get; set; }
+
+    protected override void OnAwake()
+    {
+        CustomizeUiController = World.FindObjectOfType<CustomizeWindowController>();
+        CustomizeUiController?.InitializeFromPreset(SkinsPreset);
+    }
 
     public List<Skin> GetSkins(SkinUniqueness uniqueness) => SkinsPreset.Skins.Where(s => s.Uniqueness == uniqueness).ToList();
 
@@ -41,11 +53,17 @@ public class SkinsController : GenericMBSingletone<SkinsController>
             GameRuntime.Log.Error($"Skin {skinIndex} has no PlayerController on its root.");
             return;
         }
+        if (needShowPreview)
+            PreparePreview(skinIndex);
         GameManager.Instance?.SwitchCurrentSkin(skinIndex, controller);
+        if (CustomizeUiController is null)
+        {
+            SdkLogger.Warning("CustomizeUiController is null. Reinitialize");
+            CustomizeUiController = World.FindObjectOfType<CustomizeWindowController>();
+            CustomizeUiController?.InitializeFromPreset(SkinsPreset);
+        }
+        CustomizeUiController?.UpdateAllButtons();
     }
-
-    /// <summary>The shop's garage: the parent of the preview root, where unlocks are celebrated.</summary>
-    public Transform? GetGarageRoot() => PreviewRootObj?.Parent;
 
     public Template? GetPlayerSkinPrefab(bool getSecondarySkin)
     {
@@ -55,5 +73,60 @@ public class SkinsController : GenericMBSingletone<SkinsController>
         if (skin?.SkinPrefab is null)
             SdkLogger.Info(string.Format("Skin {0} does not exist", index));
         return skin?.SkinPrefab;
+    }
+
+    /// <summary>Replaces the shop's preview model with the skin's.</summary>
+    public void PreparePreview(int skinIndex)
+    {
+        var skin = SkinsPreset.GetSkinById(skinIndex);
+        if (skin is null)
+        {
+            SdkLogger.Info(string.Format("Skin {0} does not exist", skinIndex));
+            return;
+        }
+        RemovePreviewObj();
+        if (skin.SkinPreviewPrefab is not null && PreviewRootObj is not null)
+            skin.SkinPreviewPrefab.Instantiate(World, PreviewRootObj);
+        if (CustomizeUiController is not null)
+            CustomizeUiController.CurrentSelectedSkin = skinIndex;
+    }
+
+    public void RemovePreviewObj()
+    {
+        if (PreviewRootObj is null)
+            return;
+        foreach (var child in PreviewRootObj.Children.ToArray())
+            World.Destroy(child.GameObject);
+    }
+
+    public void ShowHidePreviewCamera(bool show) => PreviewCameraObj?.SetActive(show);
+
+    /// <summary>The shop's garage: where the skin-unlocked effect plays.</summary>
+    public Transform? GetGarageRoot() => PreviewRootObj?.Parent;
+
+    /// <summary>The skin's unlocked icon; the index must be in the catalogue.</summary>
+    public string GetIconForSkin(int skinIndex) =>
+        (SkinsPreset.GetSkinById(skinIndex) ?? throw new ArgumentException($"Skin {skinIndex} is not in the catalogue.", nameof(skinIndex))).IconUnlocked;
+
+    /// <summary>A random accumulation skin the player does not own yet, or -1 when none is left.</summary>
+    public int GetRandomSkinForAccumulation()
+    {
+        var manager = GameManager.Instance;
+        var locked = GetSkins(SkinUniqueness.Accumulation)
+            .Where(s => manager is null || !manager.IsSkinUnlocked(s.Index))
+            .ToList();
+        return locked.Count == 0 ? -1 : locked[Host.Random.Range(0, locked.Count)].Index;
+    }
+
+    public int? RequestRandomSkinIndexForChest()
+    {
+        var index = CustomizeUiController?.GenerateRandomSkinIndexForChest();
+        if (index is null)
+        {
+            SdkLogger.Info("Skin for reward non available");
+            return null;
+        }
+        SdkLogger.Info(string.Format("Skin for reward is available. Use id {0}", index.Value));
+        return index;
     }
 }

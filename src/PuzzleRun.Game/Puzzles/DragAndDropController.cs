@@ -1,0 +1,187 @@
+using System.Numerics;
+using PuzzleRun.Engine.Input;
+using PuzzleRun.Engine.Mathematics;
+using PuzzleRun.Engine.Physics;
+using PuzzleRun.Engine.Scene;
+
+namespace PuzzleRun.Game.Puzzles;
+
+/// <summary>
+/// The drag gesture a puzzle owns and drives from its Update and FixedUpdate: the primary press picks the
+/// prop under the pointer on the hit mask, the prop follows the pointer across a drag plane (clamped and
+/// axis-locked by its <see cref="DragAndDropConstraintsData"/>), and the release hands it back to physics
+/// with a throw velocity, or leaves it frozen where it is when <see cref="Kinematic"/> is set.
+/// </summary>
+public sealed class DragAndDropController
+{
+    private readonly IDragPlaneCreator _dragPlaneCreator;
+    private readonly DragAndDropData _dragAndDropData;
+    private bool _isDragging;
+    private Plane _dragPlane;
+    private Rigidbody? _draggingBody;
+    private GameObject? _draggingGO;
+    private Vector3 _moveTo;
+    private Vector3 _draggingBodyVelocity;
+    private Vector3 _defaultPosition;
+    private DragAndDropConstraintsData? _currentConstrains;
+    private Vector3 _previous;
+
+    public DragAndDropController(DragAndDropData dragAndDropData, IDragPlaneCreator dragPlaneCreator)
+    {
+        ArgumentNullException.ThrowIfNull(dragAndDropData);
+        ArgumentNullException.ThrowIfNull(dragPlaneCreator);
+        if (dragAndDropData.camera is null)
+            throw new ArgumentException("Drag and drop needs the camera the pointer looks through.", nameof(dragAndDropData));
+        _dragAndDropData = dragAndDropData;
+        _dragPlaneCreator = dragPlaneCreator;
+    }
+
+    /// <summary>When set, a released prop stays frozen (kinematic, no gravity) where it was let go.</summary>
+    public bool Kinematic { get; set; }
+
+    public bool IsDragging => _isDragging;
+
+    /// <summary>The prop being dragged; null when idle.</summary>
+    public GameObject? DraggingGO => _draggingGO;
+
+    /// <summary>The prop of the last release; it stays set so the owner's drop handler can inspect it.</summary>
+    public GameObject? PreviousDraggingGO { get; private set; }
+
+    public IDragPlaneCreator DragPlaneCreator => _dragPlaneCreator;
+
+    /// <summary>The point the prop is being moved to.</summary>
+    public Vector3 MoveTo => _moveTo;
+
+    /// <summary>One frame: pick on the press, follow while held, release on the button going up.</summary>
+    public void OnUpdate()
+    {
+        var camera = _dragAndDropData.camera;
+        if (camera == null)
+            return;
+        var input = camera.Host.System<InputSystem>();
+        var ray = camera.ScreenPointToRay(input.PointerPosition);
+        if (input.PointerDown && !input.PointerOverUi
+            && camera.Host.System<PhysicsSystem>().Raycast(ray, _dragAndDropData.maxDistance, _dragAndDropData.hitMask, out var hit))
+        {
+            Drag(hit, ray);
+        }
+        Follow(ray);
+        Release(input);
+    }
+
+    /// <summary>One frame for an owner that casts the ray and starts drags itself: follow and release only.</summary>
+    public void OnUpdate(Ray ray)
+    {
+        var camera = _dragAndDropData.camera;
+        if (camera == null)
+            return;
+        Follow(ray);
+        Release(camera.Host.System<InputSystem>());
+    }
+
+    /// <summary>One physics step: the prop is placed on its target and the throw velocity is taken from that step.</summary>
+    public void OnFixedUpdate()
+    {
+        if (!_isDragging || _draggingGO == null)
+            return;
+        var transform = _draggingGO.Transform;
+        _draggingBodyVelocity = (_moveTo - transform.Position) * _dragAndDropData.velocityMultiplier;
+        transform.Position = _moveTo;
+    }
+
+    /// <summary>Starts dragging the prop that <paramref name="hit"/> found (the object of its body, else of its collider).</summary>
+    public void Drag(RaycastHit hit, Ray ray)
+    {
+        var body = hit.Rigidbody;
+        var prop = body is not null ? body.GameObject : hit.GameObject;
+        var position = prop.Transform.Position;
+        _defaultPosition = position;
+        _isDragging = true;
+        _draggingBody = body;
+        _draggingGO = prop;
+        if (body is not null)
+        {
+            body.UseGravity = false;
+            body.IsKinematic = false;
+        }
+        _currentConstrains = prop.GetComponent<DragAndDropConstraintsData>();
+        _dragPlane = _dragPlaneCreator.CreateDragPlane(hit, ray, position);
+        // Locks hold the picked prop's own coordinates from the first frame, not the previous drag's target.
+        _moveTo = position;
+        _previous = position;
+        _dragAndDropData.dragAndDropHandler?.OnStartDrag();
+    }
+
+    private void Follow(Ray ray)
+    {
+        if (!_isDragging || !TryIntersect(ray, _dragPlane, out var point))
+            return;
+        _previous = _moveTo;
+        _moveTo = point;
+        var constraints = _currentConstrains;
+        if (constraints == null)
+            return;
+        if (constraints.UseMinValues)
+            _moveTo = Vector3.Min(Vector3.Max(_moveTo, constraints.Min), constraints.Max);
+        if (constraints.FreazeX)
+            _moveTo.X = _previous.X;
+        if (constraints.FreazeY)
+            _moveTo.Y = _previous.Y;
+        if (constraints.FreazeZ)
+            _moveTo.Z = _previous.Z;
+    }
+
+    private void Release(InputSystem input)
+    {
+        if (input.PointerUp && _isDragging)
+            Drop();
+    }
+
+    private void Drop()
+    {
+        PreviousDraggingGO = _draggingGO;
+        var body = _draggingBody;
+        var alive = body != null;
+        if (alive)
+        {
+            body!.IsKinematic = Kinematic;
+            body.UseGravity = !Kinematic;
+        }
+        _isDragging = false;
+        if (alive)
+            body!.Velocity = _draggingBodyVelocity;
+        _draggingGO = null;
+        if (alive)
+            ResetFrozenAxes(body!);
+        _dragAndDropData.dragAndDropHandler?.OnDrop();
+    }
+
+    // Axes the body's own settings freeze go back to the pick-up coordinates, whatever the plane did.
+    private void ResetFrozenAxes(Rigidbody body)
+    {
+        var constraints = body.Constraints;
+        if ((constraints & RigidbodyConstraints.FreezePosition) == 0)
+            return;
+        var position = body.Transform.Position;
+        if ((constraints & RigidbodyConstraints.FreezePositionX) != 0)
+            position.X = _defaultPosition.X;
+        if ((constraints & RigidbodyConstraints.FreezePositionY) != 0)
+            position.Y = _defaultPosition.Y;
+        if ((constraints & RigidbodyConstraints.FreezePositionZ) != 0)
+            position.Z = _defaultPosition.Z;
+        body.Transform.Position = position;
+    }
+
+    private static bool TryIntersect(Ray ray, Plane plane, out Vector3 point)
+    {
+        point = default;
+        var denominator = Vector3.Dot(plane.Normal, ray.Direction);
+        if (MathF.Abs(denominator) < 1e-6f)
+            return false;
+        var distance = -(Vector3.Dot(plane.Normal, ray.Origin) + plane.D) / denominator;
+        if (!(distance > 0f))
+            return false;
+        point = ray.GetPoint(distance);
+        return true;
+    }
+}
