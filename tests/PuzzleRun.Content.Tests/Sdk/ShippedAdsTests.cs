@@ -1,0 +1,82 @@
+using PuzzleRun.Engine.Diagnostics;
+using PuzzleRun.Engine.Hosting;
+using PuzzleRun.Engine.Input;
+using PuzzleRun.Engine.Scenes;
+using PuzzleRun.Engine.UI;
+using PuzzleRun.Game.Core;
+using PuzzleRun.Game.Game;
+using PuzzleRun.Game.Sdk;
+using PuzzleRun.Game.Sdk.Ads;
+using PuzzleRun.Game.Sdk.Analytics;
+using PuzzleRun.Game.Sdk.Clients;
+using PuzzleRun.Content.Tests.Support;
+
+namespace PuzzleRun.Content.Tests.Sdk;
+
+/// <summary>The shipped game in an advertisement cohort: the back end in the main scene, the banner, a paid rewarded offer.</summary>
+public sealed class ShippedAdsTests : IDisposable
+{
+    private readonly DirectoryInfo _data = Directory.CreateTempSubdirectory("puzzlerun-shipped-ads-");
+    private readonly MemoryLogSink _log = new();
+    private readonly ScriptedInputSource _input = new();
+    private readonly List<AnalyticsReport> _reports = [];
+    private readonly HeadlessHost _host;
+
+    public ShippedAdsTests()
+    {
+        _host = new HeadlessHost(new HostOptions { ContentRoot = ContentFolder.Root, DataDirectory = _data.FullName, Log = new Log().AddSink(_log) });
+        GameRuntime.Attach(_host);
+        TidewellAdsManager.ResetForNewLaunch();
+        _host.System<InputSystem>().Source = _input;
+        TidewellAnalytics.ReportReceived += _reports.Add;
+    }
+
+    public void Dispose()
+    {
+        TidewellAnalytics.ReportReceived -= _reports.Add;
+        _host.Dispose();
+        GameRuntime.Detach(_host);
+        TidewellAdsManager.ResetForNewLaunch();
+        SdkLogger.EnabledLogs = true;
+        _data.Delete(recursive: true);
+    }
+
+    [Fact]
+    public void The_multiply_offer_of_the_win_screen_pays_after_the_rewarded_advertisement_is_closed_by_its_button()
+    {
+        _host.System<RemoteConfigSource>().CohortOverride = "CoinsRush";
+        var scenes = _host.System<SceneManager>();
+        scenes.LoadScene(ServicesInitializer.LOADING_SCENE);
+        Assert.True(_host.StepUntil(() => scenes.ActiveSceneName == "main_scene", maxFrames: 600), Errors());
+        var client = _host.World.FindObjectOfType<MediationClient>();
+        Assert.NotNull(client);
+        Assert.True(_host.StepUntil(() => client.Banner is not null && TidewellAdsManager.RewardedAdsIsAvailable(), maxFrames: 60 * 30), Errors());
+
+        var manager = GameManager.Instance!;
+        Assert.True(_host.StepUntil(() => manager.CurrentPlayerController is { CanStart: true }, maxFrames: 900), Errors());
+        _input.Tap(new System.Numerics.Vector2(_host.Display.Width / 2f, _host.Display.Height * 0.6f));
+        _host.Step(3);
+        Assert.True(_host.StepUntil(() => manager.GameOver && manager.CurrentLevel == 2, maxFrames: 60 * 60), Errors());
+        var coinsBefore = manager.CoinsCount;
+        var collected = manager.CurrentCoinsCollected;
+        Assert.True(collected > 0);
+        var interstitialsAsked = 0;
+        TidewellAdsManager.InterstitialRequested += () => interstitialsAsked++;
+
+        manager.Gui!.NextLevel(true);
+        var view = client.ShowingView;
+        Assert.NotNull(view);
+        _host.Step(2);
+        var close = view.GameObject.Transform.Find("TopBar/Close")!.GameObject.GetComponent<UiButton>()!;
+        _input.Tap(close.ScreenRect.Center);
+        _host.Step(3);
+
+        Assert.Null(client.ShowingView);
+        Assert.Equal(coinsBefore + collected * manager.ActiveConfig.CoinsForAdsMultiplier, manager.CoinsCount);
+        Assert.Single(_reports, r => r.Kind == "AdShow" && r.Detail == "Rewarded:add_coins:undefined");
+        Assert.Equal(0, interstitialsAsked);
+        Assert.DoesNotContain(_log.Entries, e => e.Level >= LogLevel.Error);
+    }
+
+    private string Errors() => string.Join("\n", _log.Entries.Where(e => e.Level >= LogLevel.Warning).Select(e => e.Message).Take(20));
+}
