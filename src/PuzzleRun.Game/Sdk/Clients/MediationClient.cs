@@ -20,6 +20,7 @@ public sealed class MediationClient : Component, IMediationClient
     public const string RewardedTemplate = "templates/ads/rewarded";
     public const string BannerTemplate = "templates/ads/banner";
     public const string NoFill = "NO_FILL";
+    public const string NotInitialized = "NOT_INITIALIZED";
 
     /// <summary>Canvas units per density-independent pixel: a 360-wide phone screen spans the 1080-unit canvas.</summary>
     public const float UnitsPerDp = 3f;
@@ -79,21 +80,19 @@ public sealed class MediationClient : Component, IMediationClient
 
     public void LoadPluginsForAdUnits(IReadOnlyList<string> adUnits)
     {
-        RequireInitialized();
         foreach (var unit in adUnits)
             _plugins.Add(unit);
     }
 
     public void RequestInterstitial(string adUnit, string keywords, string userDataKeywords)
     {
-        RequireInitialized();
         InterstitialRequests++;
-        var fills = Fills(Settings.FailInterstitialLoads);
+        var failure = Failure(Settings.FailInterstitialLoads);
         StartRoutine(After(Settings.LoadDelaySeconds, () =>
         {
-            if (!fills)
+            if (failure is not null)
             {
-                InterstitialFailed?.Invoke(adUnit, NoFill);
+                InterstitialFailed?.Invoke(adUnit, failure);
                 return;
             }
             _loadedInterstitials.Add(adUnit);
@@ -110,15 +109,14 @@ public sealed class MediationClient : Component, IMediationClient
     public void RequestRewarded(RewardedRequest request)
     {
         ArgumentNullException.ThrowIfNull(request);
-        RequireInitialized();
         RewardedRequests++;
         LastRewardedRequest = request;
-        var fills = Fills(Settings.FailRewardedLoads);
+        var failure = Failure(Settings.FailRewardedLoads);
         StartRoutine(After(Settings.LoadDelaySeconds, () =>
         {
-            if (!fills)
+            if (failure is not null)
             {
-                RewardedFailed?.Invoke(request.AdUnit, NoFill);
+                RewardedFailed?.Invoke(request.AdUnit, failure);
                 return;
             }
             _loadedRewarded.Add(request.AdUnit);
@@ -134,14 +132,13 @@ public sealed class MediationClient : Component, IMediationClient
 
     public void RequestBanner(string adUnit, BannerPosition position, Vector2 maxSize)
     {
-        RequireInitialized();
         BannerRequests++;
-        var fills = Fills(Settings.FailBannerLoads);
+        var failure = Failure(Settings.FailBannerLoads);
         StartRoutine(After(Settings.LoadDelaySeconds, () =>
         {
-            if (!fills)
+            if (failure is not null)
             {
-                BannerFailed?.Invoke(adUnit, NoFill);
+                BannerFailed?.Invoke(adUnit, failure);
                 return;
             }
             PlaceBanner(adUnit, position, maxSize);
@@ -199,19 +196,18 @@ public sealed class MediationClient : Component, IMediationClient
         _ => new Vector2(0.5f, 1f),
     };
 
-    /// <summary>Decided at request time, so the outcome of each request follows the order of requests.</summary>
-    private bool Fills(bool failOnPurpose)
-    {
-        if (failOnPurpose)
-            return false;
-        _fillRandom ??= Settings.Deterministic ? new SeededRandom(Settings.Seed) : Host.Random;
-        return _fillRandom.Value < Settings.FillRate;
-    }
-
-    private void RequireInitialized()
+    /// <summary>
+    /// Why a request will fail, or null when it fills. Decided at request time, so outcomes follow the order of
+    /// requests. A request before initialisation fails like a load, as it would with a client still starting.
+    /// </summary>
+    private string? Failure(bool failOnPurpose)
     {
         if (!IsInitialized)
-            throw new InvalidOperationException("The mediation client is not initialised yet.");
+            return NotInitialized;
+        if (failOnPurpose)
+            return NoFill;
+        _fillRandom ??= Settings.Deterministic ? new SeededRandom(Settings.Seed) : Host.Random;
+        return _fillRandom.Value < Settings.FillRate ? null : NoFill;
     }
 
     private void RequireShowable(HashSet<string> loaded, string adUnit)

@@ -90,13 +90,16 @@ public sealed class MediationStandInTests
     }
 
     [Fact]
-    public void Requests_before_initialisation_are_refused()
+    public void A_banner_asked_for_before_the_client_started_fails_quietly_and_the_start_brings_one()
     {
-        using var ads = new AdsFixture();
-        var client = ads.Host.World.CreateObject("Client").AddComponent<MediationClient>();
+        using var ads = new AdsFixture().WithBackend();
+        ads.Host.Step();
+        MoPubService.ShowBanner();
+        ads.Host.StepUntil(() => ads.StandIn.Banner is not null, 300);
 
-        Assert.Throws<InvalidOperationException>(() => client.RequestRewarded(new RewardedRequest("unit")));
-        Assert.Throws<InvalidOperationException>(() => client.RequestBanner("unit", BannerPosition.BottomCenter, MopubAdsManager.BannerMaxSize));
+        Assert.False(ads.Mopub.BannerPluginFailed);
+        Assert.NotNull(ads.StandIn.Banner);
+        Assert.Equal(2, ads.StandIn.BannerRequests);
     }
 
     private static List<bool> Outcomes(float fillRate, int seed)
