@@ -21,7 +21,7 @@ public sealed record AppOptions
         "  --demo              show the lit demo scene instead of the game",
         "  --headless          run without a window or drawing (with --frames)",
         "  --frames N          stop after N frames (headless default: " + DefaultHeadlessFrames + ")",
-        "  --screenshot PATH   save a PNG of the window after " + ScreenshotAfterFrames + " frames, then exit",
+        "  --screenshot PATH   save a PNG of the window after " + ScreenshotAfterFrames + " frames (or after --frames N), then exit",
         "  --help              show this text");
 
     public string? ProfileDirectory { get; init; }

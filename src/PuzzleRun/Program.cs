@@ -113,7 +113,7 @@ public static class Program
             {
                 if (frame == 1)
                     host.Log.Info($"First frame drawn {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:F0} ms after start.");
-                if (options.ScreenshotPath is not null && frame == AppOptions.ScreenshotAfterFrames)
+                if (options.ScreenshotPath is not null && frame == (options.Frames ?? AppOptions.ScreenshotAfterFrames))
                     renderer.RequestScreenshot(options.ScreenshotPath);
             };
             var exitCode = ExitOk;
@@ -127,7 +127,8 @@ public static class Program
                     window.RequestClose();
                 };
             }
-            window.Run(options.Frames ?? long.MaxValue);
+            // With a screenshot, --frames says when to take it; the window closes once it is written.
+            window.Run(options.ScreenshotPath is not null ? long.MaxValue : options.Frames ?? long.MaxValue);
             return exitCode;
         }
     }
