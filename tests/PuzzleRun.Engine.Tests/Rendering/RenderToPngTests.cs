@@ -6,6 +6,8 @@ using Raylib_cs;
 
 namespace PuzzleRun.Engine.Tests.Rendering;
 
+// Raylib has one window per process: tests that open it or expect none must not overlap.
+[Collection(RaylibWindowCollection.Name)]
 public class RenderToPngTests
 {
     [Fact]

@@ -6,6 +6,7 @@ using PuzzleRun.Engine.Scene;
 
 namespace PuzzleRun.Engine.Tests.Rendering;
 
+[Collection(RaylibWindowCollection.Name)]
 public class SceneComponentTests
 {
     private sealed class Sparks : Component, ISceneDrawable
