@@ -9,6 +9,8 @@ using PuzzleRun.Game.Core;
 using PuzzleRun.Game.Core.Config;
 using PuzzleRun.Game.Effects;
 
+using PuzzleRun.Content.Tests.Support;
+
 namespace PuzzleRun.Content.Tests.Effects;
 
 public sealed class EffectContentTests : IDisposable
