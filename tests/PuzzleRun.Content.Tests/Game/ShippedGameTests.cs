@@ -40,6 +40,7 @@ public sealed class ShippedGameTests : IDisposable
     {
         var scenes = _host.System<SceneManager>();
         scenes.LoadScene(ServicesInitializer.LOADING_SCENE);
+        ConsentSteps.AcceptByTapping(_host, _input);
         Assert.True(_host.StepUntil(() => scenes.ActiveSceneName == "main_scene", maxFrames: 600), Errors());
         _host.Step();
 

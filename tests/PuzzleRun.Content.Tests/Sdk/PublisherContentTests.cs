@@ -8,6 +8,10 @@ using PuzzleRun.Game.Core;
 using PuzzleRun.Game.Sdk;
 using PuzzleRun.Game.Sdk.Localization;
 
+using PuzzleRun.Engine.Input;
+
+using PuzzleRun.Content.Tests.Support;
+
 namespace PuzzleRun.Content.Tests.Sdk;
 
 public partial class PublisherContentTests
@@ -64,8 +68,11 @@ public partial class PublisherContentTests
         {
             host.System<ResourceStore>().LoadTemplate(SceneLoaderCanvas.ResourcePath);
             host.System<ResourceStore>().LoadTemplate("templates/ui/TidewellGDPRCanvas");
+            var input = new ScriptedInputSource();
+            host.System<InputSystem>().Source = input;
             var scenes = host.System<SceneManager>();
             scenes.LoadScene(ServicesInitializer.LOADING_SCENE);
+            ConsentSteps.AcceptByTapping(host, input);
 
             Assert.True(host.StepUntil(() => scenes.ActiveSceneName == "main_scene", maxFrames: 600), string.Join("\n", log.Messages(LogLevel.Error)));
             Assert.NotNull(TidewellAbTestManager.ActiveCohort);

@@ -47,6 +47,7 @@ public sealed class ShippedAdsTests : IDisposable
         _host.System<RemoteConfigSource>().CohortOverride = "CoinsRush";
         var scenes = _host.System<SceneManager>();
         scenes.LoadScene(ServicesInitializer.LOADING_SCENE);
+        ConsentSteps.AcceptByTapping(_host, _input);
         Assert.True(_host.StepUntil(() => scenes.ActiveSceneName == "main_scene", maxFrames: 600), Errors());
         var client = _host.World.FindObjectOfType<MediationClient>();
         Assert.NotNull(client);
