@@ -1,6 +1,7 @@
 using PuzzleRun.Engine.Hosting;
 using PuzzleRun.Engine.Rendering;
 using PuzzleRun.Engine.Scenes;
+using PuzzleRun.Game.Sdk.Consent;
 using PuzzleRun.Engine.Storage;
 using PuzzleRun.Game.Core;
 using PuzzleRun.Game.Sdk;
@@ -44,6 +45,12 @@ public static class Program
         var written = false;
         window.FrameFinished += _ =>
         {
+            // The shipped settings ask for consent first: answer it as a player would.
+            if (host.World.FindObjectOfType<TidewellGDPRCanvas>() is { IsAccepted: false } dialog)
+            {
+                dialog.AcceptClick_GUIAction();
+                dialog.OKClick_GUIAction();
+            }
             var backend = MopubAdsManager.Instance;
             var bannerShown = host.World.FindObjectOfType<MediationClient>()?.Banner is not null;
             if (bannerAt is null && bannerShown)
