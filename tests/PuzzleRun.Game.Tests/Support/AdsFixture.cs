@@ -34,7 +34,7 @@ public sealed class AdsFixture : IDisposable
         Input = new ScriptedInputSource();
         Host = new HeadlessHost(new HostOptions
         {
-            ContentRoot = PublisherFixture.RealContentRoot(),
+            ContentRoot = RepoContent.Root,
             Store = new InMemoryKeyValueStore(),
             Log = new Log().AddSink(Log),
             RethrowCallbackExceptions = true,

@@ -129,21 +129,11 @@ public sealed class PublisherFixture : IDisposable
     }
 
     /// <summary>The repository's content folder, found by walking up to the folder that holds the solution.</summary>
-    public static string RealContentRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "PuzzleRun.sln")))
-                return Path.Combine(dir.FullName, "content");
-        }
-        throw new InvalidOperationException("The repository's content folder was not found.");
-    }
-
     private void CountBanner() => BannerRequests++;
 
     private static void WriteContent(string root, string[] languages)
     {
-        var real = RealContentRoot();
+        var real = RepoContent.Root;
         Copy(real, root, "templates/ui/TidewellGDPRCanvas.json");
         Copy(real, root, "templates/ui/SceneLoaderCanvas.json");
         Copy(real, root, "animation/overlay_window.controller.json");
