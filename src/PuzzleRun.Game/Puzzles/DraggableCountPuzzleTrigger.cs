@@ -1,7 +1,7 @@
 using PuzzleRun.Engine.Events;
 using PuzzleRun.Engine.Physics;
 using PuzzleRun.Engine.Scene;
-using PuzzleRun.Engine.Templates;
+using PuzzleRun.Game.Puzzles.DragAndDrop;
 
 namespace PuzzleRun.Game.Puzzles;
 
@@ -10,17 +10,10 @@ namespace PuzzleRun.Game.Puzzles;
 /// <see cref="MinZ"/> and <see cref="MaxZ"/>. A prop let go inside the band snaps back; one let go outside
 /// it counts, stops being pickable and is removed five seconds later.
 /// </summary>
-public class DraggableCountPuzzleTrigger : Component, IDragAndDropHandler
+public class DraggableCountPuzzleTrigger : DragPuzzle
 {
     private const float CountedPropLifetime = 5f;
 
-    [SerializedField] private float _addToY = 3f;
-    [SerializedField] private float _velocityMultiplier = 10f;
-    [SerializedField] private float _maxDistance = 100f;
-    [SerializedField] private string _dragAndDropLayerName = "DragDrop";
-    [SerializedField] private DragPlaneMode _dragPlaneMode = DragPlaneMode.BasedOnCurrentPosition;
-    private DragAndDropController? _dragAndDropController;
-    private bool _enabled;
     private int _currentProgress;
 
     public int NeededCount { get; set; } = 3;
@@ -33,20 +26,14 @@ public class DraggableCountPuzzleTrigger : Component, IDragAndDropHandler
     public float MaxZ { get; set; } = 4f;
 
     public int CurrentProgress => _currentProgress;
-    public DragAndDropController? DragAndDrop => _dragAndDropController;
 
-    public void Activate()
+    public void Activate() => StartDragging(kinematic: false);
+
+    public override void OnStartDrag() => OnStartDragEvent.Invoke();
+
+    public override void OnDrop()
     {
-        _dragAndDropController = DragAndDropSetup.InitializeDragAndDrop(this, this, _dragPlaneMode, _addToY, _velocityMultiplier,
-            _maxDistance, _dragAndDropLayerName, kinematic: false);
-        _enabled = _dragAndDropController is not null;
-    }
-
-    public void OnStartDrag() => OnStartDragEvent.Invoke();
-
-    public void OnDrop()
-    {
-        var prop = _dragAndDropController?.PreviousDraggingGO;
+        var prop = DragAndDrop?.PreviousDraggingGO;
         if (prop == null)
             return;
         var z = prop.Transform.Position.Z;
@@ -64,20 +51,8 @@ public class DraggableCountPuzzleTrigger : Component, IDragAndDropHandler
         _currentProgress++;
         if (_currentProgress != NeededCount)
             return;
-        _enabled = false;
+        StopDragging();
         OnCompleteEvent.Invoke();
         PuzzleLevel.ReportSuccess(true);
-    }
-
-    protected override void Update()
-    {
-        if (_enabled)
-            _dragAndDropController!.OnUpdate();
-    }
-
-    protected override void FixedUpdate()
-    {
-        if (_enabled)
-            _dragAndDropController!.OnFixedUpdate();
     }
 }

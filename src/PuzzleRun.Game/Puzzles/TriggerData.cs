@@ -1,6 +1,7 @@
 using PuzzleRun.Engine.Events;
 using PuzzleRun.Engine.Physics;
 using PuzzleRun.Engine.Scene;
+using PuzzleRun.Game.Puzzles.DragAndDrop;
 
 namespace PuzzleRun.Game.Puzzles;
 

@@ -3,6 +3,7 @@ using PuzzleRun.Engine.Physics;
 using PuzzleRun.Engine.Scene;
 using PuzzleRun.Game.Puzzles;
 using PuzzleRun.Game.Tests.Support;
+using PuzzleRun.Game.Puzzles.DragAndDrop;
 
 namespace PuzzleRun.Game.Tests.Puzzles;
 

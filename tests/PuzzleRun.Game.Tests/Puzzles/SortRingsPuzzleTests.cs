@@ -3,6 +3,7 @@ using PuzzleRun.Engine.Scene;
 using PuzzleRun.Engine.Templates;
 using PuzzleRun.Game.Puzzles.SortRings;
 using PuzzleRun.Game.Tests.Support;
+using PuzzleRun.Game.Puzzles.DragAndDrop;
 
 namespace PuzzleRun.Game.Tests.Puzzles;
 
@@ -124,7 +125,7 @@ public sealed class SortRingsPuzzleTests : IDisposable
             RingsBuilder.Stand(World, new Vector3(2f, 0.2f, 0f), 3, 1, 0));
         puzzle.Activate();
         var ring = puzzle.Stands[1].DefaultRings[^1];
-        var box = ring.GameObject.AddComponent<PuzzleRun.Game.Puzzles.DragAndDropConstraintsData>();
+        var box = ring.GameObject.AddComponent<DragAndDropConstraintsData>();
         box.MinPosition = new Vector3(0f, -9f, 0f);
         box.MaxPosition = new Vector3(0f, 9f, 0f);
 

@@ -1,5 +1,6 @@
 using PuzzleRun.Engine.Scene;
 using PuzzleRun.Game.Puzzles;
+using PuzzleRun.Game.Puzzles.DragAndDrop;
 
 namespace PuzzleRun.Game.Tests.Support;
 

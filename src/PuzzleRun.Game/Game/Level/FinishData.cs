@@ -3,10 +3,9 @@ using PuzzleRun.Engine.Animation;
 using PuzzleRun.Engine.Cameras;
 using PuzzleRun.Engine.Routines;
 using PuzzleRun.Engine.Scene;
-using PuzzleRun.Engine.Templates;
 using PuzzleRun.Game.Core;
 using PuzzleRun.Game.Effects;
-using PuzzleRun.Game.Puzzles;
+using PuzzleRun.Game.Puzzles.DragAndDrop;
 
 namespace PuzzleRun.Game.Game.Level;
 
@@ -14,7 +13,7 @@ namespace PuzzleRun.Game.Game.Level;
 /// The finish chest: stops the character at the chest, freezes the view, and plays the closing sequence
 /// (lid, chest, then the win) that the level's wiring starts.
 /// </summary>
-public class FinishData : Component, IDragAndDropHandler
+public class FinishData : DragPuzzle
 {
     /// <summary>Seconds the open lid shows before it closes.</summary>
     public const float LidSeconds = 1f;
@@ -25,39 +24,16 @@ public class FinishData : Component, IDragAndDropHandler
     /// <summary>Seconds the chest reacts before the level is won.</summary>
     public const float ChestSeconds = 1f;
 
-    [SerializedField]
-    private float _addToY = 3f;
-
-    [SerializedField]
-    private float _velocityMultiplier = 10f;
-
-    [SerializedField]
-    private float _maxDistance = 100f;
-
-    [SerializedField]
-    private string _dragAndDropLayerName = "DragDrop";
-
-    [SerializedField]
-    private DragPlaneMode _dragPlaneMode = DragPlaneMode.BasedOnCurrentPosition;
-
-    private DragAndDropController? _dragAndDropController;
-    private bool _dragDropEnabled;
-
     public Animator? ChestAnimator { get; set; }
     public Animator? ChestCapAnimator { get; set; }
 
     /// <summary>Drag-and-drop input is being processed at the chest.</summary>
-    public bool DragDropEnabled => _dragDropEnabled;
-
-    public float DragPlaneHeight => _addToY;
-    public float VelocityMultiplier => _velocityMultiplier;
-    public float MaxDistance => _maxDistance;
-    public string DragAndDropLayerName => _dragAndDropLayerName;
+    public bool DragDropEnabled => DragEnabled;
 
     public void Triggered()
     {
         LevelTriggers.CurrentCharacter?.StopMovement();
-        InitializeDragAndDrop();
+        StartDragging(kinematic: true);
     }
 
     public void StopFollowCam()
@@ -86,34 +62,7 @@ public class FinishData : Component, IDragAndDropHandler
     {
     }
 
-    public void OnStartDrag()
-    {
-    }
-
-    public void OnDrop()
-    {
-    }
-
-    protected override void Update()
-    {
-        if (DragDropRuns)
-            _dragAndDropController!.OnUpdate();
-    }
-
-    protected override void FixedUpdate()
-    {
-        if (DragDropRuns)
-            _dragAndDropController!.OnFixedUpdate();
-    }
-
-    private bool DragDropRuns => _dragDropEnabled && GameManager.Instance is { GameOver: false };
-
-    private void InitializeDragAndDrop()
-    {
-        _dragAndDropController = DragAndDropSetup.InitializeDragAndDrop(this, this, _dragPlaneMode, _addToY, _velocityMultiplier,
-            _maxDistance, _dragAndDropLayerName, kinematic: true);
-        _dragDropEnabled = _dragAndDropController is not null;
-    }
+    protected override bool DragRuns => base.DragRuns && GameManager.Instance is { GameOver: false };
 
     private IEnumerator<Wait> FinishSequence()
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using PuzzleRun.Engine.Physics;
 using PuzzleRun.Engine.Scene;
 using PuzzleRun.Game.Core;
+using PuzzleRun.Game.Puzzles.DragAndDrop;
 
 namespace PuzzleRun.Game.Puzzles.SortRings;
 

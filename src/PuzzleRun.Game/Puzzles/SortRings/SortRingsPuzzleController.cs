@@ -1,8 +1,8 @@
 using PuzzleRun.Engine.Events;
 using PuzzleRun.Engine.Input;
 using PuzzleRun.Engine.Scene;
-using PuzzleRun.Engine.Templates;
 using PuzzleRun.Game.Core;
+using PuzzleRun.Game.Puzzles.DragAndDrop;
 
 namespace PuzzleRun.Game.Puzzles.SortRings;
 
@@ -12,17 +12,10 @@ namespace PuzzleRun.Game.Puzzles.SortRings;
 /// screen picks the stand, with one or two the nearest stand does. It is solved when
 /// <see cref="NeededProgressions"/> stands are full of a single type each, and cannot be lost.
 /// </summary>
-public class SortRingsPuzzleController : Component, IDragAndDropHandler
+public class SortRingsPuzzleController : DragPuzzle
 {
     private const float FarAway = 1000f;
 
-    [SerializedField] private float _addToY = 3f;
-    [SerializedField] private float _velocityMultiplier = 10f;
-    [SerializedField] private float _maxDistance = 100f;
-    [SerializedField] private string _dragAndDropLayerName = "DragDrop";
-    [SerializedField] private DragPlaneMode _dragPlaneMode = DragPlaneMode.BasedOnCurrentPosition;
-    private DragAndDropController? _dragAndDropController;
-    private bool _enabled;
     private int _currentProgress;
     private float _width;
     private float _distance;
@@ -44,20 +37,18 @@ public class SortRingsPuzzleController : Component, IDragAndDropHandler
     /// <summary>The index of the stand whose preview the dragged ring would land on.</summary>
     public int SelectedStand => _minDistanceStandId;
 
-    public bool IsActive => _enabled;
+    public bool IsActive => DragEnabled;
 
     public void Activate()
     {
         _width = Host.Display.Width / 3f;
-        _dragAndDropController = DragAndDropSetup.InitializeDragAndDrop(this, this, _dragPlaneMode, _addToY, _velocityMultiplier,
-            _maxDistance, _dragAndDropLayerName, kinematic: true);
         PuzzleActivateEvent.Invoke();
-        _enabled = _dragAndDropController is not null;
+        StartDragging(kinematic: true);
     }
 
-    public void OnStartDrag()
+    public override void OnStartDrag()
     {
-        var picked = _dragAndDropController?.DraggingGO?.GetComponent<SortRingData>();
+        var picked = DragAndDrop?.DraggingGO?.GetComponent<SortRingData>();
         if (picked is null)
         {
             GameRuntime.Log.Error($"{this}: the picked prop is not a ring.");
@@ -73,7 +64,7 @@ public class SortRingsPuzzleController : Component, IDragAndDropHandler
         ShowSelection(picked);
     }
 
-    public void OnDrop()
+    public override void OnDrop()
     {
         var ring = _sortRingData;
         if (ring is null)
@@ -91,7 +82,7 @@ public class SortRingsPuzzleController : Component, IDragAndDropHandler
         OnDropEvent.Invoke();
         if (_currentProgress != NeededProgressions)
             return;
-        _enabled = false;
+        StopDragging();
         foreach (var stand in Stands)
             stand.DisablePhantomForced();
         OnCompleteEvent.Invoke();
@@ -100,11 +91,11 @@ public class SortRingsPuzzleController : Component, IDragAndDropHandler
 
     protected override void Update()
     {
-        if (!Running)
+        if (!DragRuns)
             return;
-        _dragAndDropController!.OnUpdate();
+        base.Update();
         // The preview follows the pointer only while a ring is held: between drags a tap shows nothing.
-        if (_sortRingData is not { } ring || !_dragAndDropController.IsDragging)
+        if (_sortRingData is not { } ring || !DragAndDrop!.IsDragging)
             return;
         _distance = FarAway;
         _previousMinDistanceStandId = _minDistanceStandId;
@@ -116,13 +107,7 @@ public class SortRingsPuzzleController : Component, IDragAndDropHandler
             ShowSelection(ring);
     }
 
-    protected override void FixedUpdate()
-    {
-        if (Running)
-            _dragAndDropController!.OnFixedUpdate();
-    }
-
-    private bool Running => _enabled && _currentProgress != NeededProgressions;
+    protected override bool DragRuns => base.DragRuns && _currentProgress != NeededProgressions;
 
     private void SelectByThird(float x)
     {

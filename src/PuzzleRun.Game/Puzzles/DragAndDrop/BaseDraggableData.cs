@@ -3,7 +3,7 @@ using PuzzleRun.Engine.Physics;
 using PuzzleRun.Engine.Scene;
 using PuzzleRun.Engine.Tweening;
 
-namespace PuzzleRun.Game.Puzzles;
+namespace PuzzleRun.Game.Puzzles.DragAndDrop;
 
 /// <summary>
 /// A puzzle piece that remembers its default pose and can be put back on it. Pieces that need more work

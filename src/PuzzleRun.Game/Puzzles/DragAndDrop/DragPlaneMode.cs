@@ -1,4 +1,4 @@
-namespace PuzzleRun.Game.Puzzles;
+namespace PuzzleRun.Game.Puzzles.DragAndDrop;
 
 /// <summary>How a drag builds the plane the prop moves on.</summary>
 public enum DragPlaneMode

@@ -1,7 +1,7 @@
 using System.Numerics;
 using PuzzleRun.Engine.Scene;
 
-namespace PuzzleRun.Game.Puzzles;
+namespace PuzzleRun.Game.Puzzles.DragAndDrop;
 
 /// <summary>
 /// A prop's drag limits: a world-space clamp box (or its override box, once switched to it) and locks

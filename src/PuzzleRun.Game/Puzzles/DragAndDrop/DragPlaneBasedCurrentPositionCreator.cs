@@ -2,7 +2,7 @@ using System.Numerics;
 using PuzzleRun.Engine.Mathematics;
 using PuzzleRun.Engine.Physics;
 
-namespace PuzzleRun.Game.Puzzles;
+namespace PuzzleRun.Game.Puzzles.DragAndDrop;
 
 /// <summary>
 /// A plane across <c>vectorUp</c> through (x, 0, z) of the prop raised by <c>vectorUp × addY</c>: with the

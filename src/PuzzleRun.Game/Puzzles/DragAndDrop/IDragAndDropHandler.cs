@@ -1,4 +1,4 @@
-namespace PuzzleRun.Game.Puzzles;
+namespace PuzzleRun.Game.Puzzles.DragAndDrop;
 
 /// <summary>
 /// What a drag-and-drop controller tells its owner. During <see cref="OnStartDrag"/> the prop is the

@@ -2,7 +2,7 @@ using System.Numerics;
 using PuzzleRun.Engine.Mathematics;
 using PuzzleRun.Engine.Physics;
 
-namespace PuzzleRun.Game.Puzzles;
+namespace PuzzleRun.Game.Puzzles.DragAndDrop;
 
 /// <summary>Builds the plane a picked prop is dragged on, from the pick hit, the pointer ray and the prop's world position.</summary>
 public interface IDragPlaneCreator

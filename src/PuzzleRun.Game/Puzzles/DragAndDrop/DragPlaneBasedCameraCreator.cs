@@ -2,7 +2,7 @@ using System.Numerics;
 using PuzzleRun.Engine.Mathematics;
 using PuzzleRun.Engine.Physics;
 
-namespace PuzzleRun.Game.Puzzles;
+namespace PuzzleRun.Game.Puzzles.DragAndDrop;
 
 /// <summary>A plane facing the camera through the touched point: the prop stays at that depth under the finger.</summary>
 public sealed class DragPlaneBasedCameraCreator : IDragPlaneCreator

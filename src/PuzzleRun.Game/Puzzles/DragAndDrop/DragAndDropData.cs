@@ -1,6 +1,6 @@
 using PuzzleRun.Engine.Cameras;
 
-namespace PuzzleRun.Game.Puzzles;
+namespace PuzzleRun.Game.Puzzles.DragAndDrop;
 
 /// <summary>The settings a puzzle gives its drag-and-drop controller.</summary>
 public sealed class DragAndDropData

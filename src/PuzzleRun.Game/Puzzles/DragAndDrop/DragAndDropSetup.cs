@@ -3,7 +3,7 @@ using PuzzleRun.Engine.Cameras;
 using PuzzleRun.Engine.Scene;
 using PuzzleRun.Game.Core;
 
-namespace PuzzleRun.Game.Puzzles;
+namespace PuzzleRun.Game.Puzzles.DragAndDrop;
 
 /// <summary>
 /// Builds the drag-and-drop controller of a drag-based puzzle from its settings: the plane creator of its

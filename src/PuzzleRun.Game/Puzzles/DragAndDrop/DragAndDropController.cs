@@ -4,7 +4,7 @@ using PuzzleRun.Engine.Mathematics;
 using PuzzleRun.Engine.Physics;
 using PuzzleRun.Engine.Scene;
 
-namespace PuzzleRun.Game.Puzzles;
+namespace PuzzleRun.Game.Puzzles.DragAndDrop;
 
 /// <summary>
 /// The drag gesture a puzzle owns and drives from its Update and FixedUpdate: the primary press picks the
