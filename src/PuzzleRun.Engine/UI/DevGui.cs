@@ -101,7 +101,12 @@ public sealed class DevGui : IHostSystem, ICreatableSystem<DevGui>, IFrameStartS
 
     public void Space(float pixels) => _cursor.Y += pixels;
 
-    public void DrawScreen() => Draw(_host.System<UiSystem>().WindowPainter);
+    public void DrawScreen(ViewportRect area)
+    {
+        var painter = _host.System<UiSystem>().WindowPainter;
+        painter.Area = area;
+        Draw(painter);
+    }
 
     public void Draw(IUiPainter painter)
     {
