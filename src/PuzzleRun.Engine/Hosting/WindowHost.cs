@@ -8,7 +8,8 @@ namespace PuzzleRun.Engine.Hosting;
 /// Runs a <see cref="GameHost"/> in a raylib window: opens a resizable, multisampled window, keeps a 9:16 game
 /// area letterboxed inside it (the host's display gets the area's size), feeds the mouse and keys to the input
 /// system, and runs one host frame per window frame until the window closes. F11 toggles full screen; Esc raises
-/// <see cref="BackRequested"/> instead of closing.
+/// <see cref="BackRequested"/> instead of closing. Losing focus or being minimised pauses the application
+/// (<see cref="GameHost.SetApplicationPaused"/>), and coming back resumes it.
 /// </summary>
 public sealed class WindowHost : IDisposable
 {
@@ -16,6 +17,7 @@ public sealed class WindowHost : IDisposable
     private readonly GameViewport _viewport;
     private bool _closeRequested;
     private WindowPlacement _windowed;
+    private readonly FocusWatch _focus = new();
     private bool _disposed;
 
     private WindowHost(GameHost host, WindowOptions options, GameViewport viewport)
@@ -99,6 +101,8 @@ public sealed class WindowHost : IDisposable
         if (Raylib.IsKeyPressed(KeyboardKey.Escape))
             BackRequested?.Invoke();
         UpdateViewport();
+        if (_focus.Observe(Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized()) is { } paused)
+            _host.SetApplicationPaused(paused);
         var seconds = Math.Clamp(Raylib.GetFrameTime(), 0f, Options.MaxFrameSeconds);
         _host.RunFrame(seconds);
         FramesRun++;
