@@ -183,7 +183,7 @@ public class PuzzleLevelTests
             Assert.True(scene.Host.StepUntil(() => chest.DragDropEnabled, 20 * Second));
             scene.Host.Step(Second);
             Assert.False(Manager.GameOver);
-            var treasure = Manager.CurrentLevelGO.Transform.Find("Treasure")!.GameObject;
+            var treasure = Manager.CurrentLevelGO.Transform.Find("Finish/Treasure")!.GameObject;
             var lid = chest.Transform.Position;
             Drag(ScreenOf(treasure.Transform.Position), ScreenOf(new Vector3(lid.X, 3f, lid.Z)));
             Assert.False(treasure.ActiveSelf);
