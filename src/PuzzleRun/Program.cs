@@ -74,6 +74,11 @@ public static class Program
             host.Store.SetInt(GameManager.CURRENT_LEVEL, level);
         host.System<RemoteConfigSource>().CohortOverride = options.Cohort;
         host.System<SceneManager>().LoadScene(ServicesInitializer.LOADING_SCENE);
+        if (options.Watch)
+        {
+            host.System<LiveReload>();
+            host.Log.Info($"Watching {host.Options.ContentRoot} for saved levels and templates.");
+        }
     }
 
     private static int RunHeadless(AppOptions options)
