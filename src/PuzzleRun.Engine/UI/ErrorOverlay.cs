@@ -63,12 +63,14 @@ public sealed class ErrorOverlay : IHostSystem, ICreatableSystem<ErrorOverlay>, 
             lines.AddRange(Wrap(painter, heading, size, true, inner).Select((l, i) => (l, true, Heading, i == 0 && lines.Count > 0 ? size * 0.6f : 0f)));
             lines.AddRange(Wrap(painter, message, size, false, inner).Select(l => (l, false, Text, 0f)));
         }
-        var bandHeight = size * 1.8f;
+        var title = Wrap(painter, Title, size, true, inner);
+        var bandHeight = title.Count * size * 1.25f + size * 0.6f;
         var height = bandHeight + margin + lines.Sum(l => size * 1.25f + l.Gap) + margin;
         var panel = new ScreenRect(margin, margin, width - 2f * margin, height);
         painter.FillRoundedRect(panel, size * 0.5f, Panel);
         painter.FillRoundedRect(new ScreenRect(panel.X, panel.Y, panel.Width, bandHeight), size * 0.5f, Band);
-        painter.DrawText(Title, new Vector2(panel.X + margin, panel.Y + (bandHeight - size) / 2f), size, true, Text);
+        for (var i = 0; i < title.Count; i++)
+            painter.DrawText(title[i], new Vector2(panel.X + margin, panel.Y + size * 0.3f + i * size * 1.25f), size, true, Text);
         var y = panel.Y + bandHeight + margin;
         foreach (var (text, bold, color, gap) in lines)
         {
