@@ -6,6 +6,7 @@ using PuzzleRun.Engine.Hosting;
 using PuzzleRun.Engine.Resources;
 using PuzzleRun.Engine.Templates;
 using PuzzleRun.Game.Core;
+using PuzzleRun.Game.Sdk.Localization;
 
 namespace PuzzleRun.Game.Authoring;
 
@@ -44,7 +45,7 @@ public static class ContentChecker
                 CheckTemplate(root, file, folder == ScenesFolder, problems, namedRecords);
             else if (folder == AudioLibrary.Folder)
                 CheckRecipe(root, file, problems);
-            else if (folder == Sdk.Localization.TidewellLocalization.Folder)
+            else if (folder == TidewellLocalization.Folder)
                 CheckLanguageTable(root, file, problems);
             else
                 others.Add(file);

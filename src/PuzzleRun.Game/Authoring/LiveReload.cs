@@ -46,7 +46,7 @@ public sealed class LiveReload : IHostSystem, ICreatableSystem<LiveReload>
 
         // What to read again: the level and environment when they use a changed file, every changed template
         // that still exists, and earlier faults whose files the change touched (they may be mended now).
-        var paths = new List<string?> { level, environment }.Where(p => p is not null && change.Dropped.Contains(p)).Cast<string>()
+        var paths = new[] { level, environment }.OfType<string>().Where(change.Dropped.Contains)
             .Concat(change.Files.Where(f => IsTemplate(f) && store.Exists(f)))
             .Concat(_faults.Keys.Where(change.Dropped.Contains))
             .Distinct(StringComparer.Ordinal)
