@@ -24,12 +24,12 @@ namespace PuzzleRun.Content.Tests.Support;
 /// </summary>
 public sealed class MainSceneFixture : IDisposable
 {
-    public MainSceneFixture(string cohortConfig = "config/cohorts/control_game", string levels = "config/cohorts/main_levels")
+    public MainSceneFixture(string cohortConfig = "config/cohorts/control_game", string levels = "config/cohorts/main_levels", string? contentRoot = null)
     {
         Log = new MemoryLogSink();
         Host = new HeadlessHost(new HostOptions
         {
-            ContentRoot = ContentFolder.Root,
+            ContentRoot = contentRoot ?? ContentFolder.Root,
             Log = new Log().AddSink(Log),
             RethrowCallbackExceptions = true,
         });

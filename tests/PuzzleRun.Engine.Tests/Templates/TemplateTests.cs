@@ -193,10 +193,10 @@ public class TemplateTests
     public static TheoryData<string, string, string> BadTemplates => new()
     {
         { "{ 'name': 'X',, }", "$", "malformed JSON" },
-        { "[1, 2]", "$", "expected a template object, found a list" },
+        { "[1, 2]", "$", "expected a template object, found a list of 2 values" },
         { "{ 'name': 'X', 'chidren': [] }", "$.chidren", "unknown key 'chidren'" },
         { "{ 'layer': 'Lava' }", "$.layer", "unknown layer 'Lava'" },
-        { "{ 'transform': { 'position': [1, 2] } }", "$.transform.position", "expected a list of 3 numbers, found a list" },
+        { "{ 'transform': { 'position': [1, 2] } }", "$.transform.position", "expected a list of 3 numbers, found a list of 2 values" },
         { "{ 'components': [ { 'type': 'NoSuchProbe' } ] }", "$.components[0].type", "unknown component type 'NoSuchProbe'" },
         { "{ 'components': [ { 'type': 'TwinProbe' } ] }", "$.components[0].type", "'TwinProbe' is ambiguous; write one of" },
         { "{ 'children': [ {}, { 'components': [ { 'type': 'WiringProbe', 'Sped': 1 } ] } ] }", "$.children[1].components[0].Sped", "WiringProbe has no settable member 'Sped'" },
