@@ -46,7 +46,12 @@ public sealed class ErrorOverlay : IHostSystem, ICreatableSystem<ErrorOverlay>, 
 
     public void Clear() => _faults.Clear();
 
-    public void DrawScreen() => Draw(_host.System<UiSystem>().WindowPainter);
+    public void DrawScreen(ViewportRect area)
+    {
+        var painter = _host.System<UiSystem>().WindowPainter;
+        painter.Area = area;
+        Draw(painter);
+    }
 
     public void Draw(IUiPainter painter)
     {

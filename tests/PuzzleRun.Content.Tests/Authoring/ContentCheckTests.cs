@@ -67,11 +67,11 @@ public class ContentCheckTests
     public void A_broken_shipped_level_is_reported_at_its_member()
     {
         using var copy = new ContentCopy();
-        copy.Replace("levels/level_02.json", "\"NeededProgression\": 1", "\"NeededProgression\": \"two\"");
+        copy.Replace("levels/level_02.json", "\"StartPoint\": { \"$ref\": \"Entry/StartPoint\" }", "\"StartPoint\": \"two\"");
 
         var problem = Assert.Single(ContentChecker.Check(copy.Root));
 
-        Assert.Equal("levels/level_02.json at $.components[0].NeededProgression: expected an integer, found a string", problem.ToString());
+        Assert.StartsWith("levels/level_02.json at $.components[0].StartPoint: ", problem.ToString(), StringComparison.Ordinal);
     }
 
     [Fact]

@@ -22,7 +22,7 @@ public class LiveReloadTests
         var camera = Camera.FindMain(scene.Host.World)!.Transform;
         var (position, rotation) = (camera.Position, camera.Rotation);
 
-        copy.Replace(Level, "\"name\": \"Coin1\",\n      \"transform\": {\n        \"position\": [\n          0,", "\"name\": \"Coin1\",\n      \"transform\": {\n        \"position\": [\n          1.5,");
+        copy.Replace(Level, "\"name\": \"Coin1\", \"transform\": { \"position\": [0, 0, -3] }", "\"name\": \"Coin1\", \"transform\": { \"position\": [1.5, 0, -3] }");
         Assert.True(scene.Host.StepUntil(() => scene.Manager.CurrentLevelGO != old, maxFrames: (int)(1f / scene.Host.FrameSeconds)));
         scene.Host.Step();
 
@@ -39,7 +39,7 @@ public class LiveReloadTests
     public static TheoryData<string, string, string, string, string> BrokenEdits => new()
     {
         // the file edited, the text replaced and its replacement, then the fault shown: file and JSON path
-        { Level, "\"NeededProgression\": 1", "\"NeededProgression\": true", Level, "$.components[0].NeededProgression" },
+        { Level, "\"StartPoint\": { \"$ref\": \"Entry/StartPoint\" }", "\"StartPoint\": true", Level, "$.components[0].StartPoint" },
         { Level, LevelName, LevelName + ",", Level, "$" },
         { "templates/props/key.json", "\"type\": \"RunLink\"", "\"type\": \"RunLinc\"", "templates/props/key.json", "$.components[0].type" },
     };
