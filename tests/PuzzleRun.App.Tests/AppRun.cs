@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace PuzzleRun.Engine.Tests.Rendering;
+namespace PuzzleRun.App.Tests;
 
 /// <summary>Starts the built program (copied next to the tests) in its own process and collects what it printed.</summary>
 internal static class AppRun
@@ -32,6 +32,4 @@ internal static class AppRun
         }
         return (process.ExitCode, output.Result, errors.Result);
     }
-
-    public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 }

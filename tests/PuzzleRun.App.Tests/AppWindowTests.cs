@@ -5,25 +5,18 @@ using PuzzleRun.Engine.Rendering;
 using Raylib_cs;
 using Color = PuzzleRun.Engine.Rendering.Color;
 
-namespace PuzzleRun.Engine.Tests.Rendering;
+namespace PuzzleRun.App.Tests;
 
 /// <summary>
-/// Runs the real program. With a display (CI starts Xvfb) it checks a screenshot of the window; without one it
-/// checks the headless run and the no-display message instead, so the test never passes without checking.
+/// Runs the real program: in a window when a display answers (CI starts Xvfb), and headless or without a display,
+/// where it must say why instead of crashing.
 /// </summary>
 public class AppWindowTests
 {
-    [Fact]
-    public void App_draws_the_lit_scene_in_a_window_or_runs_headless_when_there_is_no_display()
+    [WindowFact]
+    public void App_draws_the_lit_scene_in_a_window()
     {
-        if (!AppRun.HasDisplay)
-        {
-            var headless = AppRun.Start(["--demo", "--headless", "--frames", "5"], withDisplay: false);
-            Assert.Equal(0, headless.ExitCode);
-            Assert.Contains("Ran 5 frames headless.", headless.Output);
-            return;
-        }
-
+        TestDisplay.Require();
         var folder = Directory.CreateTempSubdirectory("puzzlerun-shot-");
         var path = Path.Combine(folder.FullName, "screenshot.png");
         var run = AppRun.Start(["--demo", "--screenshot", path, "--profile", folder.FullName]);
@@ -50,6 +43,15 @@ public class AppWindowTests
             Raylib.UnloadImage(image);
             folder.Delete(recursive: true);
         }
+    }
+
+    [Fact]
+    public void App_runs_headless_without_a_display()
+    {
+        var headless = AppRun.Start(["--demo", "--headless", "--frames", "5"], withDisplay: false);
+
+        Assert.Equal(0, headless.ExitCode);
+        Assert.Contains("Ran 5 frames headless.", headless.Output);
     }
 
     [Fact]
