@@ -8,7 +8,7 @@ using Color = PuzzleRun.Engine.Rendering.Color;
 namespace PuzzleRun.App.Tests;
 
 // Raylib has one window per process: tests that open it or expect none must not overlap.
-[Collection(RaylibWindowCollection.Name)]
+[Collection(OneRaylibWindow.Name)]
 public class RenderToPngTests
 {
     [WindowFact]

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using PuzzleRun.Engine.Physics;
 
@@ -51,8 +52,8 @@ public class TriggerTests
             }
         }
 
-        Assert.Equal(PassTwice.Select(n => string.Format(n, "Ball")), volumeLog.Notices);
-        Assert.Equal(PassTwice.Select(n => string.Format(n, "Volume")), ballLog.Notices);
+        Assert.Equal(PassTwice.Select(n => string.Format(CultureInfo.InvariantCulture, n, "Ball")), volumeLog.Notices);
+        Assert.Equal(PassTwice.Select(n => string.Format(CultureInfo.InvariantCulture, n, "Volume")), ballLog.Notices);
         Assert.Same(ball, volumeLog.Entered[0]);
         Assert.Same(volume, ballLog.Entered[0]);
     }
