@@ -42,7 +42,7 @@ public static class Program
 
     private static HostOptions HostOptionsFor(AppOptions options, IRenderer? renderer)
     {
-        var dataDirectory = DataFolders.UserData(options.ProfileDirectory);
+        var dataDirectory = DataFolders.UserData(GameIdentity.DataFolderName, options.ProfileDirectory);
         Directory.CreateDirectory(dataDirectory);
         var log = new Log();
         log.AddSink(new ConsoleLogSink());
@@ -53,6 +53,9 @@ public static class Program
             Renderer = renderer,
             Log = log,
             Store = options.Demo ? null : new SqliteKeyValueStore(dataDirectory, log),
+            Layers = GameLayers.All,
+            ApplicationIdentifier = GameIdentity.Identifier,
+            ProductName = GameIdentity.ProductName,
         };
     }
 
@@ -97,7 +100,7 @@ public static class Program
         WindowHost window;
         try
         {
-            window = WindowHost.Open(host);
+            window = WindowHost.Open(host, new WindowOptions { Title = GameIdentity.WindowTitle });
         }
         catch (WindowUnavailableException e)
         {

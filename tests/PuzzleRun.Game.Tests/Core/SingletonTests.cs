@@ -12,7 +12,7 @@ public sealed class SingletonTests : IDisposable
 
     public SingletonTests()
     {
-        _host = new HeadlessHost(new HostOptions { Log = new Log().AddSink(_log), RethrowCallbackExceptions = true });
+        _host = new HeadlessHost(new HostOptions { Layers = GameLayers.All, Log = new Log().AddSink(_log), RethrowCallbackExceptions = true });
         GameRuntime.Attach(_host);
         SdkLogger.EnabledLogs = true;
     }

@@ -34,6 +34,7 @@ public sealed class AdsFixture : IDisposable
         Input = new ScriptedInputSource();
         Host = new HeadlessHost(new HostOptions
         {
+            Layers = GameLayers.All,
             ContentRoot = RepoContent.Root,
             Store = new InMemoryKeyValueStore(),
             Log = new Log().AddSink(Log),

@@ -48,6 +48,7 @@ public sealed class PublisherFixture : IDisposable
         Log = new MemoryLogSink();
         Host = new HeadlessHost(new HostOptions
         {
+            Layers = GameLayers.All,
             ContentRoot = ContentRoot,
             DataDirectory = DataDirectory,
             Store = store ?? new InMemoryKeyValueStore(),
