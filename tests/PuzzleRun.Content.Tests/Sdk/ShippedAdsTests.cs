@@ -36,7 +36,6 @@ public sealed class ShippedAdsTests : IDisposable
         TidewellAnalytics.ReportReceived -= _reports.Add;
         _host.Dispose();
         GameRuntime.Detach(_host);
-        TidewellAdsManager.ResetForNewLaunch();
         SdkLogger.EnabledLogs = true;
         _data.Delete(recursive: true);
     }

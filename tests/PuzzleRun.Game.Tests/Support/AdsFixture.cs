@@ -103,7 +103,6 @@ public sealed class AdsFixture : IDisposable
     {
         TidewellAnalytics.ReportReceived -= _onReport;
         TidewellAbTestManager.ActiveCohort = null;
-        TidewellAdsManager.ResetForNewLaunch();
         Host.Dispose();
         GameRuntime.Detach(Host);
         TidewellGDPR.GDPREnabled = false;

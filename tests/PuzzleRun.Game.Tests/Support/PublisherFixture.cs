@@ -115,7 +115,6 @@ public sealed class PublisherFixture : IDisposable
     public void Dispose()
     {
         TidewellAdsManager.BannerRequested -= CountBanner;
-        TidewellAdsManager.ResetForNewLaunch();
         Host.Dispose();
         GameRuntime.Detach(Host);
         SdkLogger.EnabledLogs = true;
