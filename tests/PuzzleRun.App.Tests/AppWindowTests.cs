@@ -55,6 +55,23 @@ public class AppWindowTests
     }
 
     [Fact]
+    public void The_shipped_game_keeps_its_profile_in_its_own_folder_of_the_data_home()
+    {
+        var dataHome = Directory.CreateTempSubdirectory("puzzlerun-data-home-");
+        try
+        {
+            var run = AppRun.Start(["--headless", "--frames", "3"], withDisplay: false, environment: new Dictionary<string, string> { ["XDG_DATA_HOME"] = dataHome.FullName });
+
+            Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
+            Assert.True(File.Exists(Path.Combine(dataHome.FullName, "puzzlerun", "profile.db")), string.Join(", ", dataHome.EnumerateFileSystemInfos("*", SearchOption.AllDirectories).Select(f => f.FullName)));
+        }
+        finally
+        {
+            dataHome.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
     public void Without_a_display_the_window_fails_with_a_clear_message_not_a_crash()
     {
         var run = AppRun.Start([], withDisplay: false);
