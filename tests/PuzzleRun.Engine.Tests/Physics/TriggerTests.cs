@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Numerics;
 using PuzzleRun.Engine.Physics;
@@ -58,6 +59,7 @@ public class TriggerTests
         Assert.Same(volume, ballLog.Entered[0]);
     }
 
+    [SuppressMessage("Naming", "CA1720:Identifier contains type name", Justification = "The cases name what is switched off: the component or the whole object.")]
     public enum SwitchOff
     {
         Component,

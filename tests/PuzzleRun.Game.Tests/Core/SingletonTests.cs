@@ -26,13 +26,13 @@ public sealed class SingletonTests : IDisposable
 
     public sealed class SceneManagerProbe : GenericMBSingletone<SceneManagerProbe>
     {
-        public int Awakes;
+        public int Awakes { get; private set; }
         protected override void OnAwake() => Awakes++;
     }
 
     public sealed class PersistentProbe : DontDestroyOnLoadSingleton<PersistentProbe>
     {
-        public int Awakes;
+        public int Awakes { get; private set; }
         protected override void OnAwake() => Awakes++;
     }
 
