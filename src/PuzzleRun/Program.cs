@@ -45,7 +45,7 @@ public static class Program
 
     private static HostOptions HostOptionsFor(AppOptions options, IRenderer? renderer)
     {
-        var dataDirectory = DataFolders.UserData(options.ProfileDirectory);
+        var dataDirectory = DataFolders.UserData(GameIdentity.DataFolderName, options.ProfileDirectory);
         Directory.CreateDirectory(dataDirectory);
         var log = new Log();
         log.AddSink(new ConsoleLogSink());
@@ -56,6 +56,9 @@ public static class Program
             Renderer = renderer,
             Log = log,
             Store = options.Demo ? null : new SqliteKeyValueStore(dataDirectory, log),
+            Layers = GameLayers.All,
+            ApplicationIdentifier = GameIdentity.Identifier,
+            ProductName = GameIdentity.ProductName,
         };
     }
 
@@ -106,7 +109,7 @@ public static class Program
         try
         {
             var placement = options.Demo ? null : SavedWindowPlacement.Load(host.Store);
-            window = WindowHost.Open(host, new WindowOptions { Placement = placement });
+            window = WindowHost.Open(host, new WindowOptions { Title = GameIdentity.WindowTitle, Placement = placement });
         }
         catch (WindowUnavailableException e)
         {
@@ -121,7 +124,7 @@ public static class Program
             window.FrameFinished += frame =>
             {
                 if (frame == 1)
-                    host.Log.Info($"First frame drawn {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:F0} ms after start.");
+                    host.Log.Info($"First frame drawn {(host.DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:F0} ms after start.");
                 if (options.ScreenshotPath is not null && frame == (options.Frames ?? AppOptions.ScreenshotAfterFrames))
                     renderer.RequestScreenshot(options.ScreenshotPath);
             };

@@ -166,7 +166,7 @@ public static class ContentChecker
     {
         var log = new MemoryLogSink();
         var previous = GameRuntime.HasHost ? GameRuntime.Host : null;
-        using var host = new HeadlessHost(new HostOptions { ContentRoot = root, Log = new Log().AddSink(log), RethrowCallbackExceptions = true });
+        using var host = new HeadlessHost(new HostOptions { Layers = GameLayers.All, ContentRoot = root, Log = new Log().AddSink(log), RethrowCallbackExceptions = true });
         GameRuntime.Attach(host);
         try
         {

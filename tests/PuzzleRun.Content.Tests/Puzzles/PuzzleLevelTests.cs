@@ -1,4 +1,5 @@
 using System.Numerics;
+using PuzzleRun.Game.Core;
 using PuzzleRun.Content.Tests.Support;
 using PuzzleRun.Engine.Cameras;
 using PuzzleRun.Engine.Hosting;
@@ -34,7 +35,7 @@ public class PuzzleLevelTests
     [MemberData(nameof(Templates))]
     public void Puzzle_template_loads_and_builds(string path)
     {
-        using var host = new HeadlessHost(new HostOptions { ContentRoot = ContentFolder.Root, RethrowCallbackExceptions = true });
+        using var host = new HeadlessHost(new HostOptions { Layers = GameLayers.All, ContentRoot = ContentFolder.Root, RethrowCallbackExceptions = true });
         var root = host.System<ResourceStore>().LoadTemplate(path).Instantiate(host.World, null);
         Assert.NotEmpty(root.GetComponentsInChildren<MeshRenderer>());
     }
@@ -42,7 +43,7 @@ public class PuzzleLevelTests
     [Fact]
     public void Every_ring_type_has_its_own_colour_and_its_own_mark_on_the_ring_and_on_its_preview()
     {
-        using var host = new HeadlessHost(new HostOptions { ContentRoot = ContentFolder.Root, RethrowCallbackExceptions = true });
+        using var host = new HeadlessHost(new HostOptions { Layers = GameLayers.All, ContentRoot = ContentFolder.Root, RethrowCallbackExceptions = true });
         var store = host.System<ResourceStore>();
         var rings = "abcd".Select(k => store.LoadTemplate($"templates/puzzles/sort_rings/ring_{k}").Instantiate(host.World, null)).ToList();
         var stand = store.LoadTemplate("templates/puzzles/sort_rings/stand").Instantiate(host.World, null).GetComponent<RingsStandController>()!;
@@ -65,7 +66,7 @@ public class PuzzleLevelTests
     [Fact]
     public void The_cohort_level_list_plays_the_puzzle_levels_after_the_first()
     {
-        using var host = new HeadlessHost(new HostOptions { ContentRoot = ContentFolder.Root });
+        using var host = new HeadlessHost(new HostOptions { Layers = GameLayers.All, ContentRoot = ContentFolder.Root });
         var levels = host.System<ResourceStore>().Load<PuzzleRun.Game.Core.Config.LevelsPreset>("config/cohorts/main_levels").Levels;
         Assert.Equal(["levels/level_01", "levels/level_02", "levels/level_03", "levels/level_04"], levels);
     }

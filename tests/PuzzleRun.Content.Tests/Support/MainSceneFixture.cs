@@ -29,6 +29,7 @@ public sealed class MainSceneFixture : IDisposable
         Log = new MemoryLogSink();
         Host = new HeadlessHost(new HostOptions
         {
+            Layers = GameLayers.All,
             ContentRoot = contentRoot ?? ContentFolder.Root,
             Log = new Log().AddSink(Log),
             RethrowCallbackExceptions = true,

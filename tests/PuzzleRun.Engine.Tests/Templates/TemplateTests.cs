@@ -20,7 +20,7 @@ public class TemplateTests
         """;
 
     private const string Room = """
-        { 'name': 'Room', 'tag': 'Level', 'layer': 'Clickable',
+        { 'name': 'Room', 'tag': 'Level', 'layer': 'UI',
           'transform': { 'position': [1, 2, 3], 'rotation': [0, 90, 0], 'scale': 2 },
           'components': [ {
             'type': 'WiringProbe',
@@ -74,7 +74,7 @@ public class TemplateTests
 
         var room = host.World.Instantiate("templates/room");
 
-        Assert.Equal(("Room", "Level", 9, "templates/room"), (room.Name, room.Tag, room.Layer, room.TemplatePath));
+        Assert.Equal(("Room", "Level", 5, "templates/room"), (room.Name, room.Tag, room.Layer, room.TemplatePath));
         Assert.Equal(new Vector3(1, 2, 3), room.Transform.LocalPosition);
         Assert.Equal(new Vector3(2), room.Transform.LocalScale);
         Assert.True(Quaternion.Dot(Rotations.FromEuler(0, 90, 0), room.Transform.LocalRotation) > 0.9999f);

@@ -1,4 +1,4 @@
-namespace PuzzleRun.Engine.Tests.Rendering;
+namespace PuzzleRun.App.Tests;
 
 public class AppOptionsTests
 {
