@@ -15,7 +15,7 @@ namespace PuzzleRun.ScreensDemo;
 /// <summary>
 /// Tries the screens in a window over a stand-in main scene.
 /// <c>PuzzleRun.ScreensDemo [--cohort NAME]</c> plays by mouse (developer buttons end the level);
-/// <c>--shots DIR</c> plays one scripted loop and saves the main, win and lose screens;
+/// <c>--shots DIR</c> plays one scripted loop and saves every screen (main, play, win, lose, settings, skins, dailies, rate, error) at a fixed frame time;
 /// <c>--bake-icons</c> draws every catalogue skin into its locked and unlocked icon under content/textures/skins.
 /// </summary>
 public static class Program
@@ -31,7 +31,7 @@ public static class Program
         var content = DemoScene.PrepareContent(shipped);
         var renderer = new RaylibRenderer();
         using var host = new GameHost(new HostOptions { ContentRoot = content, Renderer = renderer, Log = new Log().AddSink(new ConsoleLogSink()) });
-        using var window = WindowHost.Open(host, new WindowOptions { Title = $"PuzzleRun screens ({cohort})" });
+        using var window = WindowHost.Open(host, new WindowOptions { Title = $"PuzzleRun screens ({cohort})", FixedFrameSeconds = shots is null ? null : 1f / 60f });
         DemoScene.Build(host, cohort);
         try
         {
@@ -93,6 +93,21 @@ public static class Program
         gui.ShowHideSkins(true);
         Frames(0.6f);
         Shot("screen-skins");
+        gui.ShowHideSkins(false);
+        Frames(0.4f);
+        gui.ShowHideDailies(true);
+        Frames(0.6f);
+        Shot("screen-dailies");
+        gui.ShowHideDailies(false);
+        Frames(0.4f);
+        gui.ShowHideRateApp(true);
+        Frames(0.6f);
+        Shot("screen-rate");
+        gui.ShowHideRateApp(false);
+        Frames(0.4f);
+        gui.ShowHideError(true);
+        Frames(0.6f);
+        Shot("screen-error");
     }
 
     /// <summary>Each skin stands alone in front of a portrait camera; the locked icon is the same pose as a dark silhouette.</summary>

@@ -95,7 +95,7 @@ public sealed class WindowHost : IDisposable
         if (Raylib.IsKeyPressed(KeyboardKey.Escape))
             BackRequested?.Invoke();
         UpdateViewport();
-        var seconds = Math.Clamp(Raylib.GetFrameTime(), 0f, Options.MaxFrameSeconds);
+        var seconds = Options.FixedFrameSeconds ?? Math.Clamp(Raylib.GetFrameTime(), 0f, Options.MaxFrameSeconds);
         _host.RunFrame(seconds);
         FramesRun++;
         FrameFinished?.Invoke(FramesRun);
