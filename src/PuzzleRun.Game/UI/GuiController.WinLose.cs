@@ -214,6 +214,24 @@ public partial class GuiController
         SkipOrRevieveCountdown?.Play(IDLE_REVIVE_COUNTDOWN_STATE);
     }
 
+    /// <summary>
+    /// The in-level restart: the running level is given up (reported like a lost level) and starts again from its
+    /// start point, without the lose screen, so no state of a level is a dead end.
+    /// </summary>
+    public void RestartLevel()
+    {
+        var manager = Manager;
+        if (manager is null || manager.GameOver)
+            return;
+        PlayTapSound();
+        RestartLevelButton?.SetActive(false);
+        manager.AbandonLevel();
+        manager.LevelRestart();
+        LoadNextLevel(retry: true, skipOrReviveAds: false);
+        ShowHideMainScreen(true);
+        ShowHideScore(true);
+    }
+
     public void HideLoseWindow()
     {
         WindowRules.HideOverlay(LoseWindow);
