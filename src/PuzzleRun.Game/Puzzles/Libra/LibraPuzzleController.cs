@@ -1,4 +1,5 @@
 using System.Numerics;
+using PuzzleRun.Engine.Events;
 using PuzzleRun.Engine.Scene;
 using PuzzleRun.Engine.Tweening;
 using PuzzleRun.Game.Core;
@@ -62,6 +63,9 @@ public class LibraPuzzleController : DragPuzzle
 
     public VerticalBridgeData? VerticalBridgeData { get; set; }
 
+    /// <summary>Raised once when a turn ends on the target total, after the point is counted; levels resume the run on it.</summary>
+    public BindableEvent OnCompleteEvent { get; } = new();
+
     public float MaxScale { get; set; } = 1.5f;
     public float MinScale { get; set; } = 0.6f;
 
@@ -117,6 +121,7 @@ public class LibraPuzzleController : DragPuzzle
         StopDragging();
         IsSolved = true;
         PuzzleLevel.ReportSuccess(true);
+        OnCompleteEvent.Invoke();
     }
 
     public override void OnStartDrag()

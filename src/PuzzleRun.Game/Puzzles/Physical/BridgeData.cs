@@ -18,6 +18,8 @@ public class BridgeData : Component
     public const float PlacedColliderDepth = 0.41f;
     public const float WrongPieceLifetime = 2f;
     private const float VanishSeconds = 0.5f;
+    private const float SinkDepth = 1.4f;
+    private const float SinkSeconds = 1f;
 
     // A shelf position the level leaves out is where the piece starts.
     [SerializedField] private Vector3? _defaultPosition;
@@ -86,6 +88,8 @@ public class BridgeData : Component
         {
             Transform.SetParent(character.Transform);
             character.Sink();
+            // The sink pose alone keeps the character standing on air; it goes down into the gap as well.
+            character.Transform.TweenAxis(Axis.Y, character.Transform.Position.Y - SinkDepth, SinkSeconds);
         }
         Transform.TweenScale(0f, VanishSeconds);
         ParticleController.Instance?.Spawn_Emoji_Fail(manager.CurrentLevelController?.Transform, at);
