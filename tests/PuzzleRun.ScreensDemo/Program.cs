@@ -30,7 +30,7 @@ public static class Program
 
         var content = DemoScene.PrepareContent(shipped);
         var renderer = new RaylibRenderer();
-        using var host = new GameHost(new HostOptions { ContentRoot = content, Renderer = renderer, Log = new Log().AddSink(new ConsoleLogSink()) });
+        using var host = new GameHost(new HostOptions { Layers = GameLayers.All, ContentRoot = content, Renderer = renderer, Log = new Log().AddSink(new ConsoleLogSink()) });
         using var window = WindowHost.Open(host, new WindowOptions { Title = $"PuzzleRun screens ({cohort})" });
         DemoScene.Build(host, cohort);
         try
@@ -99,7 +99,7 @@ public static class Program
     private static int BakeIcons(string shipped)
     {
         var renderer = new RaylibRenderer();
-        using var host = new GameHost(new HostOptions { ContentRoot = shipped, Renderer = renderer });
+        using var host = new GameHost(new HostOptions { Layers = GameLayers.All, ContentRoot = shipped, Renderer = renderer });
         using var window = WindowHost.Open(host, new WindowOptions { Title = "Skin icons", Width = 256, Height = 256 });
         var world = host.World;
         var catalogue = host.System<ResourceStore>().Load<SkinsConfigurationPreset>("config/skins/skins_catalogue");

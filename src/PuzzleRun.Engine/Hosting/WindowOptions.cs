@@ -3,7 +3,8 @@ namespace PuzzleRun.Engine.Hosting;
 /// <summary>How the window host opens its window.</summary>
 public sealed class WindowOptions
 {
-    public string Title { get; init; } = "PuzzleRun";
+    /// <summary>The window's title bar; the game sets its own name.</summary>
+    public string Title { get; init; } = "Game";
     public int Width { get; init; } = Platform.Display.DefaultWidth;
     public int Height { get; init; } = Platform.Display.DefaultHeight;
 

@@ -24,7 +24,7 @@ public sealed class ShippedAdsTests : IDisposable
 
     public ShippedAdsTests()
     {
-        _host = new HeadlessHost(new HostOptions { ContentRoot = ContentFolder.Root, DataDirectory = _data.FullName, Log = new Log().AddSink(_log) });
+        _host = new HeadlessHost(new HostOptions { Layers = GameLayers.All, ContentRoot = ContentFolder.Root, DataDirectory = _data.FullName, Log = new Log().AddSink(_log) });
         GameRuntime.Attach(_host);
         TidewellAdsManager.ResetForNewLaunch();
         _host.System<InputSystem>().Source = _input;
@@ -36,7 +36,6 @@ public sealed class ShippedAdsTests : IDisposable
         TidewellAnalytics.ReportReceived -= _reports.Add;
         _host.Dispose();
         GameRuntime.Detach(_host);
-        TidewellAdsManager.ResetForNewLaunch();
         SdkLogger.EnabledLogs = true;
         _data.Delete(recursive: true);
     }

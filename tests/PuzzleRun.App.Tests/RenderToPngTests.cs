@@ -3,22 +3,19 @@ using PuzzleRun.Engine.Cameras;
 using PuzzleRun.Engine.Hosting;
 using PuzzleRun.Engine.Rendering;
 using Raylib_cs;
+using Color = PuzzleRun.Engine.Rendering.Color;
 
-namespace PuzzleRun.Engine.Tests.Rendering;
+namespace PuzzleRun.App.Tests;
 
 // Raylib has one window per process: tests that open it or expect none must not overlap.
-[Collection(RaylibWindowCollection.Name)]
+[Collection(OneRaylibWindow.Name)]
 public class RenderToPngTests
 {
-    [Fact]
-    public void A_camera_renders_into_a_png_of_the_asked_size_or_the_window_is_refused_without_a_display()
+    [WindowFact]
+    public void A_camera_renders_into_a_png_of_the_asked_size()
     {
+        TestDisplay.Require();
         using var host = new GameHost(new HostOptions { ContentRoot = Path.Combine(AppContext.BaseDirectory, "content"), RethrowCallbackExceptions = true });
-        if (!AppRun.HasDisplay)
-        {
-            Assert.Throws<WindowUnavailableException>(() => WindowHost.Open(host));
-            return;
-        }
 
         using var window = WindowHost.Open(host, new WindowOptions { Hidden = true });
         DemoScene.Build(host);
@@ -37,7 +34,7 @@ public class RenderToPngTests
         {
             Assert.Equal((540, 960), (image.Width, image.Height));
             var corner = Raylib.GetImageColor(image, 4, 4);
-            var sky = RaylibSceneCanvas.ToRaylib(DemoScene.Sky);
+            var sky = (R: Color.ToByte(DemoScene.Sky.R), G: Color.ToByte(DemoScene.Sky.G), B: Color.ToByte(DemoScene.Sky.B));
             Assert.True(Math.Abs(corner.R - sky.R) + Math.Abs(corner.G - sky.G) + Math.Abs(corner.B - sky.B) < 12, $"corner {corner.R},{corner.G},{corner.B}");
             var bottom = Raylib.GetImageColor(image, 270, 950);
             Assert.NotEqual((sky.R, sky.G, sky.B), (bottom.R, bottom.G, bottom.B));

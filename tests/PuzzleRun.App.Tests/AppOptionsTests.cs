@@ -1,4 +1,4 @@
-namespace PuzzleRun.Engine.Tests.Rendering;
+namespace PuzzleRun.App.Tests;
 
 public class AppOptionsTests
 {
@@ -10,6 +10,8 @@ public class AppOptionsTests
         Assert.Equal(new AppOptions { ProfileDirectory = "/tmp/p", ResetProfile = true, Level = 3, Cohort = "B", Headless = true, Frames = 12 }, options);
         Assert.Equal("shot.png", AppOptions.Parse(["--screenshot=shot.png"]).ScreenshotPath);
         Assert.True(AppOptions.Parse(["--help"]).ShowHelp);
+        Assert.Equal(new AppOptions { ContentDirectory = "/tmp/c", CheckContent = true }, AppOptions.Parse(["--content=/tmp/c", "--check-content"]));
+        Assert.True(AppOptions.Parse(["--watch"]).Watch);
         Assert.Equal(new AppOptions(), AppOptions.Parse([]));
     }
 
@@ -22,6 +24,10 @@ public class AppOptionsTests
     [InlineData("--profile", "--headless")]
     [InlineData("--headless=yes")]
     [InlineData("--headless", "--screenshot", "a.png")]
+    [InlineData("--check-content=yes")]
+    [InlineData("--content")]
+    [InlineData("--watch", "--headless")]
+    [InlineData("--watch", "--check-content")]
     [InlineData("level")]
     public void Bad_command_lines_are_refused_with_a_reason(params string[] args)
     {
@@ -33,7 +39,7 @@ public class AppOptionsTests
     [Fact]
     public void Help_names_every_option()
     {
-        foreach (var option in new[] { "--profile", "--reset-profile", "--level", "--cohort", "--headless", "--frames", "--screenshot", "--help" })
+        foreach (var option in new[] { "--profile", "--reset-profile", "--level", "--cohort", "--headless", "--frames", "--screenshot", "--content", "--check-content", "--watch", "--help" })
             Assert.Contains(option, AppOptions.HelpText);
     }
 }

@@ -5,25 +5,18 @@ using PuzzleRun.Engine.Rendering;
 using Raylib_cs;
 using Color = PuzzleRun.Engine.Rendering.Color;
 
-namespace PuzzleRun.Engine.Tests.Rendering;
+namespace PuzzleRun.App.Tests;
 
 /// <summary>
-/// Runs the real program. With a display (CI starts Xvfb) it checks a screenshot of the window; without one it
-/// checks the headless run and the no-display message instead, so the test never passes without checking.
+/// Runs the real program: in a window when a display answers (CI starts Xvfb), and headless or without a display,
+/// where it must say why instead of crashing.
 /// </summary>
 public class AppWindowTests
 {
-    [Fact]
-    public void App_draws_the_lit_scene_in_a_window_or_runs_headless_when_there_is_no_display()
+    [WindowFact]
+    public void App_draws_the_lit_scene_in_a_window()
     {
-        if (!AppRun.HasDisplay)
-        {
-            var headless = AppRun.Start(["--demo", "--headless", "--frames", "5"], withDisplay: false);
-            Assert.Equal(0, headless.ExitCode);
-            Assert.Contains("Ran 5 frames headless.", headless.Output);
-            return;
-        }
-
+        TestDisplay.Require();
         var folder = Directory.CreateTempSubdirectory("puzzlerun-shot-");
         var path = Path.Combine(folder.FullName, "screenshot.png");
         var run = AppRun.Start(["--demo", "--screenshot", path, "--profile", folder.FullName]);
@@ -49,6 +42,32 @@ public class AppWindowTests
         {
             Raylib.UnloadImage(image);
             folder.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
+    public void App_runs_headless_without_a_display()
+    {
+        var headless = AppRun.Start(["--demo", "--headless", "--frames", "5"], withDisplay: false);
+
+        Assert.Equal(0, headless.ExitCode);
+        Assert.Contains("Ran 5 frames headless.", headless.Output);
+    }
+
+    [Fact]
+    public void The_shipped_game_keeps_its_profile_in_its_own_folder_of_the_data_home()
+    {
+        var dataHome = Directory.CreateTempSubdirectory("puzzlerun-data-home-");
+        try
+        {
+            var run = AppRun.Start(["--headless", "--frames", "3"], withDisplay: false, environment: new Dictionary<string, string> { ["XDG_DATA_HOME"] = dataHome.FullName });
+
+            Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
+            Assert.True(File.Exists(Path.Combine(dataHome.FullName, "puzzlerun", "profile.db")), string.Join(", ", dataHome.EnumerateFileSystemInfos("*", SearchOption.AllDirectories).Select(f => f.FullName)));
+        }
+        finally
+        {
+            dataHome.Delete(recursive: true);
         }
     }
 

@@ -3,7 +3,7 @@ using PuzzleRun.Engine.Cameras;
 using PuzzleRun.Engine.Hosting;
 using PuzzleRun.Engine.Rendering;
 
-namespace PuzzleRun.Engine.Tests.Rendering;
+namespace PuzzleRun.App.Tests;
 
 public class HeadlessRenderingTests
 {

@@ -1,11 +1,12 @@
 using System.Diagnostics;
 
-namespace PuzzleRun.Engine.Tests.Rendering;
+namespace PuzzleRun.App.Tests;
 
 /// <summary>Starts the built program (copied next to the tests) in its own process and collects what it printed.</summary>
 internal static class AppRun
 {
-    public static (int ExitCode, string Output, string Errors) Start(IEnumerable<string> args, bool withDisplay = true, int timeoutSeconds = 120)
+    public static (int ExitCode, string Output, string Errors) Start(
+        IEnumerable<string> args, bool withDisplay = true, int timeoutSeconds = 120, IReadOnlyDictionary<string, string>? environment = null)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -17,6 +18,8 @@ internal static class AppRun
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "PuzzleRun.dll"));
         foreach (var arg in args)
             start.ArgumentList.Add(arg);
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
+            start.Environment[name] = value;
         if (!withDisplay)
         {
             start.Environment.Remove("DISPLAY");
@@ -32,6 +35,4 @@ internal static class AppRun
         }
         return (process.ExitCode, output.Result, errors.Result);
     }
-
-    public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 }
