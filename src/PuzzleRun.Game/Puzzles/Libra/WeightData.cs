@@ -61,6 +61,8 @@ public class WeightData : BaseDraggableData
             body.IsKinematic = true;
         Transform.SetParent(DefaultParent, keepWorldPose: true);
         Transform.Position = DefaultPosition;
+        // A weight taken off the turned pan would otherwise stand askew on its shelf.
+        SetDefaultRotation();
     }
 
     protected override void OnTriggerEnter(Collider other)

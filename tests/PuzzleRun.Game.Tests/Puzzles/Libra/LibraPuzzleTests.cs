@@ -181,6 +181,7 @@ public sealed class LibraPuzzleTests : IDisposable
 
         Assert.Same(_shelf, weight.Transform.Parent);
         Assert.Equal(home, weight.Transform.Position, new VectorTolerance(1e-4f));
+        Assert.Equal(Vector3.Zero, weight.Transform.LocalEulerAngles, new VectorTolerance(1e-3f));
         _scene.Host.StepSeconds(0.6f);
         Assert.Equal(30f, BeamAngle(), 2);
         Assert.False(_puzzle.Phantom!.Shown);
