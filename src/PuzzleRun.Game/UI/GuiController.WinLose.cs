@@ -243,11 +243,20 @@ public partial class GuiController
     {
         yield return Wait.Seconds(DelayForWinWindow);
         ShowHideScore(false);
-        var reward = string.Format(CultureInfo.InvariantCulture, RewardFormat, Manager?.CurrentCoinsCollected ?? 0);
+        var coins = Manager?.CurrentCoinsCollected ?? 0;
+        var reward = string.Format(CultureInfo.InvariantCulture, RewardFormat, coins);
         if (RewardText is not null)
+        {
             RewardText.Text = reward;
+            // A level that paid nothing shows no reward line (and below, no offer to multiply it).
+            RewardText.Transform.Parent?.GameObject.SetActive(coins > 0);
+        }
         if (BMRewardText is not null)
+        {
             BMRewardText.Text = reward;
+            // The card's reward row already says it; one line is enough.
+            BMRewardText.GameObject.SetActive(false);
+        }
         ScoreController?.ShowLevelPassed();
         ScoreController?.ShowBestScore();
         ScoreController?.ShowHideAdditionalInfo(true);
@@ -265,7 +274,7 @@ public partial class GuiController
                 ContinueGroupWin?.Play(SHOW_WINDOW_STATE);
                 break;
             case WinAdsMechanicType.CoinsMultiply:
-                (adReady ? MultiplyCoinsGroup : ContinueGroupWin)?.Play(SHOW_WINDOW_STATE);
+                (adReady && coins > 0 ? MultiplyCoinsGroup : ContinueGroupWin)?.Play(SHOW_WINDOW_STATE);
                 break;
             case WinAdsMechanicType.Accumulation:
                 AccHelper?.InitializePercent();
