@@ -121,11 +121,15 @@ public sealed class ScriptedPlayer(MainSceneFixture scene)
     /// </summary>
     public void SolveMemory<TTile>(MemoryPuzzle<TTile> puzzle, Func<TTile, string> face) where TTile : ClickableToObjectData
     {
-        foreach (var pair in puzzle.Tiles.GroupBy(face).Take(puzzle.NeededProgressions))
+        // Tiles still face down; a pair turned up or removed already is not tapped again.
+        var pairs = puzzle.Tiles.Where(t => t.Collider!.Enabled).GroupBy(face).Where(g => g.Count() >= 2).ToList();
+        foreach (var pair in pairs)
         {
             foreach (var tile in pair.Take(2))
             {
-                scene.Host.StepUntil(() => puzzle.IsActive, 2 * Second, Describe);
+                scene.Host.StepUntil(() => puzzle.IsActive || puzzle.CurrentProgress == puzzle.NeededProgressions, 2 * Second, Describe);
+                if (!puzzle.IsActive)
+                    break;
                 Tap(tile);
             }
         }
