@@ -6,6 +6,8 @@ using PuzzleRun.Game.Game.Level;
 using PuzzleRun.Game.Puzzles;
 using PuzzleRun.Game.Puzzles.Click;
 using PuzzleRun.Game.Puzzles.Memory;
+using PuzzleRun.Game.Puzzles.Libra;
+using PuzzleRun.Game.Puzzles.Physical;
 using PuzzleRun.Game.Puzzles.SortRings;
 using PuzzleRun.Game.Sdk;
 using PuzzleRun.Game.Puzzles.DragAndDrop;
@@ -162,6 +164,48 @@ public sealed class ScriptedPlayer(MainSceneFixture scene)
         Assert.False(puzzle.IsActive, $"No combination of its {switches.Length} switches turns every toggle of '{puzzle.GameObject.Name}' on.");
     }
 
+    /// <summary>The bridge pieces of a bridge puzzle: the pieces beside its volume, under the same parent.</summary>
+    public static IReadOnlyList<BridgeData> Planks(BridgePuzzleData puzzle) =>
+        (puzzle.Transform.Parent ?? puzzle.Transform).GameObject.GetComponentsInChildren<BridgeData>();
+
+    /// <summary>Drags a plank of the bridge puzzle, the right one or else a wrong one, into the gap and checks that it snapped there.</summary>
+    public BridgeData PlacePlank(BridgePuzzleData puzzle, bool correct = true)
+    {
+        var plank = Planks(puzzle).First(p => p.IsCorrect == correct && !p.WaitPlayer);
+        var gap = puzzle.TargetPoint!.Position;
+        Pointer.Drag(plank.Transform.Position, new Vector3(gap.X, puzzle.DragPlaneHeight, gap.Z));
+        Assert.True(plank.WaitPlayer, $"'{plank.GameObject.Name}' dropped over the gap should lie in it.");
+        return plank;
+    }
+
+    /// <summary>Drags weights that make up the missing total onto the pan, one after another, and waits until the scales are solved.</summary>
+    public void BalanceScales(LibraPuzzleController puzzle)
+    {
+        var missing = puzzle.Target - puzzle.CurrentWeightLeft;
+        var weights = WeightsSumming(puzzle.Weights.Where(w => !w.InZone).ToList(), missing)
+            ?? throw new InvalidOperationException($"No weights off the pan of '{puzzle.GameObject.Name}' add up to {missing}.");
+        foreach (var weight in weights)
+        {
+            var slot = puzzle.Slots[weight.SlotId].Position;
+            Pointer.Drag(weight.Transform.Position, new Vector3(slot.X, puzzle.DragPlaneHeight, slot.Z));
+            Assert.True(weight.InZone, $"Weight {weight.Weight} dropped over its slot should lie on the pan.");
+            scene.Host.StepUntil(() => !puzzle.Changing, Second, Describe);
+        }
+        scene.Host.StepUntil(() => puzzle.IsSolved, 2 * Second, Describe);
+    }
+
+    private static List<WeightData>? WeightsSumming(List<WeightData> weights, int total)
+    {
+        if (total == 0)
+            return [];
+        for (var i = 0; i < weights.Count; i++)
+        {
+            if (weights[i].Weight <= total && WeightsSumming(weights[(i + 1)..], total - weights[i].Weight) is { } rest)
+                return [weights[i], .. rest];
+        }
+        return null;
+    }
+
     /// <summary>Waits until the chest takes drops, then drags the treasure into it.</summary>
     public void DropTreasureInChest()
     {
@@ -190,8 +234,9 @@ public sealed class ScriptedPlayer(MainSceneFixture scene)
     /// <summary>
     /// Plays level <paramref name="number"/> of the cohort's list to its win without a script of its own:
     /// at every stop it solves what waits there (a sort-rings table by search, a count band by throwing its
-    /// props out, memory tiles pair by pair, a code panel by its code, switches by trying their combinations,
-    /// the chest by dropping the treasure) until the level ends, then checks the win.
+    /// props out, a bridge gap with its right plank, scales with weights that make up the target, memory
+    /// tiles pair by pair, a code panel by its code, switches by trying their combinations, the chest by
+    /// dropping the treasure) until the level ends, then checks the win.
     /// </summary>
     public void PlayToWin(int number)
     {
@@ -226,6 +271,12 @@ public sealed class ScriptedPlayer(MainSceneFixture scene)
                 case FinishData:
                     DropTreasureInChest();
                     break;
+                case BridgePuzzleData bridge:
+                    PlacePlank(bridge);
+                    break;
+                case LibraPuzzleController scales:
+                    BalanceScales(scales);
+                    break;
                 default:
                     throw new InvalidOperationException($"The scripted player has no solver for '{next!.GetType().Name}' on '{next.GameObject.Name}'. {Describe()}");
             }
@@ -238,6 +289,8 @@ public sealed class ScriptedPlayer(MainSceneFixture scene)
         var level = Level;
         return level.GetComponentsInChildren<SortRingsPuzzleController>().FirstOrDefault(p => p.IsActive)
             ?? level.GetComponentsInChildren<DraggableCountPuzzleTrigger>().FirstOrDefault(p => p.DragAndDrop is not null && p.CurrentProgress < p.NeededCount)
+            ?? level.GetComponentsInChildren<BridgePuzzleData>().FirstOrDefault(p => p.DragEnabled)
+            ?? level.GetComponentsInChildren<LibraPuzzleController>().FirstOrDefault(p => p.DragEnabled && !p.IsSolved)
             ?? level.GetComponentsInChildren<ClickPuzzle>().FirstOrDefault(p => p.IsActive)
             ?? (Component?)level.GetComponentsInChildren<FinishData>().FirstOrDefault(c => c.DragDropEnabled && level.GetComponentInChildren<DragAndDropConstraintsData>() is not null);
     }
