@@ -54,8 +54,8 @@ public class MemoryFiguresPuzzleController : MemoryPuzzle<MemoryClickableData>
                 InvokeDelayed(nameof(IncrementProgress), RemoveDelay);
                 return;
             case 3:
-                TurnDown(Sequence.Dequeue());
-                TurnDown(Sequence.Dequeue());
+                TurnDown(FaceUpQueue.Dequeue());
+                TurnDown(FaceUpQueue.Dequeue());
                 tile.Click();
                 StartRoutine(ResumeAfterHide());
                 return;

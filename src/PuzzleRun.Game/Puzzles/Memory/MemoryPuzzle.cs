@@ -39,7 +39,7 @@ public abstract class MemoryPuzzle<TTile> : ClickPuzzle where TTile : ClickableT
     /// <summary>Every tile is there and has a face: the level gave at least as many faces as tiles.</summary>
     public bool FacesFit => FaceCount >= Tiles.Length && Array.TrueForAll(Tiles, t => t is not null);
 
-    protected Queue<int> Sequence => _currentSequence;
+    protected Queue<int> FaceUpQueue => _currentSequence;
 
     /// <summary>How many faces the level gave (symbols or figure types).</summary>
     protected abstract int FaceCount { get; }

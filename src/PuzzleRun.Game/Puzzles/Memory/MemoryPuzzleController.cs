@@ -49,9 +49,9 @@ public class MemoryPuzzleController : MemoryPuzzle<ClickableToObjectData>
                 break;
             case 3:
                 InputEnabled = false;
-                var f = Sequence.Dequeue();
+                var f = FaceUpQueue.Dequeue();
                 ParticleController.Instance?.Spawn_FailFx(Tiles[f].Transform, FxPosition, FxRotation);
-                var s = Sequence.Dequeue();
+                var s = FaceUpQueue.Dequeue();
                 ParticleController.Instance?.Spawn_FailFx(Tiles[s].Transform, FxPosition, FxRotation);
                 StartRoutine(HideMismatch(f, s, tile));
                 return;
