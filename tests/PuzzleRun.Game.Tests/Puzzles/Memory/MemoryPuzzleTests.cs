@@ -147,25 +147,28 @@ public sealed class MemoryPuzzleTests : IDisposable
         Assert.Equal([tiles.First(2).Transform.Position + puzzle.Offset, tiles.Second(2).Transform.Position + puzzle.Offset], effects, new VectorTolerance(1e-4f));
     }
 
-    [Fact]
-    public void Fewer_symbols_than_tiles_are_logged_when_the_level_loads_and_the_puzzle_stays_off()
+    [Theory]
+    [InlineData("MemoryPuzzleController", "ClickableToObjectData", "\"Symbols\": [\"A\", \"A\"]", "symbols")]
+    [InlineData("MemoryFiguresPuzzleController", "MemoryClickableData", "\"Types\": [0, 0]", "figure types")]
+    public void Fewer_faces_than_tiles_are_logged_when_the_level_loads_and_the_puzzle_stays_off(string puzzleType, string tileType, string faces, string faceName)
     {
-        File.WriteAllText(Path.Combine(_scene.Game.ContentRoot, "short_memory.json"), """
+        File.WriteAllText(Path.Combine(_scene.Game.ContentRoot, "short_memory.json"), $$"""
             { "name": "Board",
-              "components": [ { "type": "MemoryPuzzleController", "NeededProgressions": 1, "Symbols": ["A", "A"],
+              "components": [ { "type": "{{puzzleType}}", "NeededProgressions": 1, {{faces}},
                                 "Tiles": [ { "$ref": "T0" }, { "$ref": "T1" }, { "$ref": "T2" } ] } ],
-              "children": [ { "name": "T0", "components": [ { "type": "ClickableToObjectData" } ] },
-                            { "name": "T1", "components": [ { "type": "ClickableToObjectData" } ] },
-                            { "name": "T2", "components": [ { "type": "ClickableToObjectData" } ] } ] }
+              "children": [ { "name": "T0", "components": [ { "type": "{{tileType}}" } ] },
+                            { "name": "T1", "components": [ { "type": "{{tileType}}" } ] },
+                            { "name": "T2", "components": [ { "type": "{{tileType}}" } ] } ] }
             """);
         var board = _scene.Host.System<ResourceStore>().LoadTemplate("short_memory").Instantiate(_scene.World, null);
-        Assert.Contains(_scene.Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("3 tiles need at least as many symbols, but the level gives 2"));
+        Assert.Contains(_scene.Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains($"3 tiles need at least as many {faceName}, but the level gives 2"));
+        var puzzle = board.GetComponent<ClickPuzzle>()!;
 
-        var puzzle = board.GetComponent<MemoryPuzzleController>()!;
-        puzzle.Activate();
+        puzzle.GetType().GetMethod("Activate")!.Invoke(puzzle, null);
 
         Assert.False(puzzle.IsActive);
-        Assert.All(puzzle.Tiles, t => Assert.Equal("", t.StringValue));
+        Assert.All(board.GetComponentsInChildren<ClickableToObjectData>(), t => Assert.Equal(0, t.Id));
+        Assert.All(board.GetComponentsInChildren<ClickableToObjectData>(), t => Assert.Equal("", t.StringValue));
     }
 
     [Fact]
