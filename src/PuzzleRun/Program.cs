@@ -37,7 +37,21 @@ public static class Program
             Console.WriteLine(AppOptions.HelpText);
             return ExitOk;
         }
-        return options.Headless ? RunHeadless(options) : RunWindow(options);
+        try
+        {
+            return options.Headless ? RunHeadless(options) : RunWindow(options);
+        }
+        catch (ProfileInUseException e)
+        {
+            // The first copy keeps the profile; this one leaves before reading or writing anything.
+            Console.Error.WriteLine($"PuzzleRun: {e.Message} Close it first, or start this copy with another --profile.");
+            return ExitFailed;
+        }
+        catch (ProfileUnavailableException e)
+        {
+            Console.Error.WriteLine($"PuzzleRun: {e.Message} Try again once the fault has passed.");
+            return ExitFailed;
+        }
     }
 
     private static HostOptions HostOptionsFor(AppOptions options, IRenderer? renderer)
@@ -65,6 +79,7 @@ public static class Program
             return;
         }
         GameRuntime.Attach(host);
+        host.System<SaveProblemNotice>();
         if (options.ResetProfile)
             host.Store.DeleteAll();
         if (options.Level is { } level)
