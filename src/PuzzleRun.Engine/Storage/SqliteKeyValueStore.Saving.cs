@@ -74,7 +74,6 @@ public sealed partial class SqliteKeyValueStore
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or InvalidOperationException or ProfileDamageException)
         {
-            CloseQuietly();
             ReportFailure(e);
             return;
         }

@@ -56,6 +56,7 @@ public partial class GameManager
         LevelDone();
         if (!skipOrRevive)
         {
+            BankCoinsAtWin();
             AdvanceLevel();
             return;
         }
@@ -104,7 +105,8 @@ public partial class GameManager
 
     private void AdvanceLevel()
     {
-        CurrentLevel++;
+        if (CurrentLevel < MaxLevel)
+            CurrentLevel++;
         Store.SetInt(CURRENT_LEVEL, CurrentLevel);
         Store.SetInt(CURRENT_SCORE, CurrentScore);
     }

@@ -225,7 +225,7 @@ public partial class GuiController
     {
         yield return Wait.Seconds(DelayForWinWindow);
         ShowHideScore(false);
-        var reward = string.Format(CultureInfo.InvariantCulture, RewardFormat, Manager?.CurrentCoinsCollected ?? 0);
+        var reward = string.Format(CultureInfo.InvariantCulture, RewardFormat, Manager?.CoinsBankedAtWin ?? 0);
         if (RewardText is not null)
             RewardText.Text = reward;
         if (BMRewardText is not null)

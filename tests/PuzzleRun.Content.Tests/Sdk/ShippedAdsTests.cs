@@ -59,7 +59,7 @@ public sealed class ShippedAdsTests : IDisposable
         _host.Step(3);
         Assert.True(_host.StepUntil(() => manager.GameOver && manager.CurrentLevel == 2, maxFrames: 60 * 60), Errors());
         var coinsBefore = manager.CoinsCount;
-        var collected = manager.CurrentCoinsCollected;
+        var collected = manager.CoinsBankedAtWin;
         Assert.True(collected > 0);
         var interstitialsAsked = 0;
         TidewellAdsManager.InterstitialRequested += () => interstitialsAsked++;
@@ -73,7 +73,9 @@ public sealed class ShippedAdsTests : IDisposable
         _host.Step(3);
 
         Assert.Null(client.ShowingView);
-        Assert.Equal(coinsBefore + collected * manager.ActiveConfig.CoinsForAdsMultiplier, manager.CoinsCount);
+        // The level's coins were banked at the win; the offer adds only the extra.
+        Assert.Equal(coinsBefore + collected * (manager.ActiveConfig.CoinsForAdsMultiplier - 1), manager.CoinsCount);
+        Assert.Equal(manager.CoinsCount, _host.Store.GetInt("coins"));
         Assert.Single(_reports, r => r.Kind == "AdShow" && r.Detail == "Rewarded:add_coins:undefined");
         Assert.Equal(0, interstitialsAsked);
         Assert.DoesNotContain(_log.Entries, e => e.Level >= LogLevel.Error);
