@@ -1,4 +1,5 @@
 using System.Globalization;
+using PuzzleRun.Game.Game;
 
 namespace PuzzleRun;
 
@@ -16,8 +17,9 @@ public sealed record AppOptions
         "Options:",
         "  --profile DIR       keep the saved profile, logs and screenshots in DIR",
         "  --reset-profile     start from an empty saved profile",
-        "  --level N           start at level N (1 is the first level)",
+        "  --level N           start at level N (1 is the first level, at most " + GameManager.MaxLevel.ToString(CultureInfo.InvariantCulture) + ")",
         "  --cohort NAME       the remote configuration assigns cohort NAME (a saved cohort still comes first)",
+        "  --content DIR       read the game's content from DIR instead of the shipped folder",
         "  --demo              show the lit demo scene instead of the game",
         "  --headless          run without a window or drawing (with --frames)",
         "  --frames N          stop after N frames (headless default: " + DefaultHeadlessFrames + ")",
@@ -25,6 +27,7 @@ public sealed record AppOptions
         "  --help              show this text");
 
     public string? ProfileDirectory { get; init; }
+    public string? ContentDirectory { get; init; }
     public bool ResetProfile { get; init; }
     public int? Level { get; init; }
     public string? Cohort { get; init; }
@@ -57,14 +60,15 @@ public sealed record AppOptions
 
             options = name switch
             {
-                "--profile" => options with { ProfileDirectory = Value() },
+                "--profile" => options with { ProfileDirectory = NotEmpty(name, Value()) },
                 "--reset-profile" => Flag(options with { ResetProfile = true }, NoValue),
-                "--level" => options with { Level = PositiveInt(name, Value()) },
+                "--level" => options with { Level = PositiveInt(name, Value(), GameManager.MaxLevel) },
                 "--cohort" => options with { Cohort = Value() },
+                "--content" => options with { ContentDirectory = NotEmpty(name, Value()) },
                 "--headless" => Flag(options with { Headless = true }, NoValue),
                 "--demo" => Flag(options with { Demo = true }, NoValue),
                 "--frames" => options with { Frames = PositiveInt(name, Value()) },
-                "--screenshot" => options with { ScreenshotPath = Value() },
+                "--screenshot" => options with { ScreenshotPath = NotEmpty(name, Value()) },
                 "--help" or "-h" => Flag(options with { ShowHelp = true }, NoValue),
                 _ => throw new AppOptionsException($"Unknown option '{args[i]}'."),
             };
@@ -88,8 +92,14 @@ public sealed record AppOptions
         return options;
     }
 
-    private static int PositiveInt(string name, string text) =>
-        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var value) && value > 0
+    private static int PositiveInt(string name, string text, int max = int.MaxValue) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var value) && value > 0 && value <= max
             ? value
-            : throw new AppOptionsException($"{name} needs a whole number above 0, not '{text}'.");
+            : throw new AppOptionsException(max == int.MaxValue
+                ? $"{name} needs a whole number above 0, not '{text}'."
+                : $"{name} needs a whole number from 1 to {max.ToString(CultureInfo.InvariantCulture)}, not '{text}'.");
+
+    // An empty path would quietly mean the working directory or the default profile.
+    private static string NotEmpty(string name, string text) =>
+        string.IsNullOrWhiteSpace(text) ? throw new AppOptionsException($"{name} needs a path, not an empty value.") : text;
 }
