@@ -45,9 +45,16 @@ public sealed class SaveProblemNotice : IHostSystem, ICreatableSystem<SaveProble
         var margin = unit * 1.2f;
         var strip = new ScreenRect(margin, margin, width - 2f * margin, titleSize + reasonSize + unit * 3.2f);
         painter.FillRoundedRect(strip, unit * 1.2f, Background);
-        var reason = char.ToUpperInvariant(problem[0]) + problem[1..] + "; it is kept while the game runs.";
+        var reason = Sentence(problem) + "; your progress is kept while the game runs.";
         DrawCentred(painter, Title, strip.Y + unit, titleSize, bold: true, strip);
         DrawCentred(painter, reason, strip.Y + unit * 1.8f + titleSize, reasonSize, bold: false, strip);
+    }
+
+    /// <summary>The store's reasons speak of the file as "it"; on screen it is named.</summary>
+    private static string Sentence(string problem)
+    {
+        var text = problem.StartsWith("it ", StringComparison.Ordinal) ? "the saved profile " + problem[3..] : problem;
+        return char.ToUpperInvariant(text[0]) + text[1..];
     }
 
     private static void DrawCentred(IUiPainter painter, string text, float top, float size, bool bold, ScreenRect strip)

@@ -19,6 +19,7 @@ internal sealed class RaylibUiPainter : IUiPainter
     private readonly string _boldPath;
     private readonly string _contentRoot;
     private readonly Log _log;
+    private readonly CheckedFontLoader _fontLoader;
     private readonly Dictionary<(bool Bold, int Size), Font> _fonts = [];
     private readonly Dictionary<string, Texture2D?> _textures = [];
     private readonly Stack<ScreenRect> _clips = new();
@@ -30,6 +31,7 @@ internal sealed class RaylibUiPainter : IUiPainter
         _boldPath = boldPath;
         _contentRoot = contentRoot;
         _log = log;
+        _fontLoader = new CheckedFontLoader(contentRoot, log);
     }
 
     public void FillRect(ScreenRect rect, Color color) =>
@@ -131,17 +133,7 @@ internal sealed class RaylibUiPainter : IUiPainter
         var size = FontSizes.AtOrAbove(sizePixels);
         if (_fonts.TryGetValue((bold, size), out var font))
             return font;
-        var path = bold ? _boldPath : _regularPath;
-        font = File.Exists(path) ? Raylib.LoadFontEx(path, size, Codepoints, Codepoints.Length) : default;
-        if (!Raylib.IsFontValid(font))
-        {
-            _log.Error($"Cannot load font '{path}' at {size} px; the built-in font stands in.");
-            font = Raylib.GetFontDefault();
-        }
-        else
-        {
-            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        }
+        font = _fontLoader.Load(bold ? _boldPath : _regularPath, size, Codepoints);
         _fonts[(bold, size)] = font;
         return font;
     }
