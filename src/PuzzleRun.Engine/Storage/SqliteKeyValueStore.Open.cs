@@ -78,9 +78,7 @@ public sealed partial class SqliteKeyValueStore
         };
         _connection = new SqliteConnection(builder.ToString());
         _connection.Open();
-        Execute("PRAGMA journal_mode=WAL;");
-        // NORMAL keeps every commit through a killed process; the flusher makes each one survive a power cut.
-        Execute("PRAGMA synchronous=NORMAL;");
+        // Checked before anything is written, so a file set aside is exactly the file that was found.
         using (var check = Command("PRAGMA quick_check;"))
         {
             var result = check.ExecuteScalar() as string;
@@ -88,6 +86,9 @@ public sealed partial class SqliteKeyValueStore
                 throw new ProfileDamageException($"its integrity check reported '{result}'");
         }
         var schema = CheckSchema();
+        Execute("PRAGMA journal_mode=WAL;");
+        // NORMAL keeps every commit through a killed process; the flusher makes each one survive a power cut.
+        Execute("PRAGMA synchronous=NORMAL;");
         if (schema == Schema.Empty)
             Execute(CreateTable);
         if (!keepValues)

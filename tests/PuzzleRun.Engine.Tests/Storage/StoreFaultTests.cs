@@ -156,6 +156,7 @@ public class StoreFaultTests
         using var temp = new TempFolder();
         var file = Path.Combine(temp.Path, SqliteKeyValueStore.FileName);
         Damage(temp.Path, file, damage);
+        var original = File.Exists(file) ? File.ReadAllBytes(file) : null;
 
         var sink = new MemoryLogSink();
         var moved = file + ".corrupt-20240506-070809";
@@ -170,6 +171,8 @@ public class StoreFaultTests
         }
 
         Assert.True(File.Exists(moved) || Directory.Exists(moved));
+        if (original is not null)
+            Assert.Equal(original, File.ReadAllBytes(moved));
         var again = new MemoryLogSink();
         using var reopened = Open(temp.Path, again);
         Assert.Equal(42, reopened.GetInt("coins"));
