@@ -85,9 +85,23 @@ internal sealed class RaylibUiPainter : IUiPainter
     public void DrawTexture(string path, ScreenRect dest, ScreenRect source, Color color)
     {
         if (TextureFor(path) is not { } texture)
+        {
+            DrawMissingImage(dest, color.A);
             return;
+        }
         var pixels = new Rectangle(source.X * texture.Width, source.Y * texture.Height, source.Width * texture.Width, source.Height * texture.Height);
         Raylib.DrawTexturePro(texture, pixels, ToRaylib(dest), Vector2.Zero, 0f, ToRaylib(color));
+    }
+
+    /// <summary>A crossed magenta box where an image could not be loaded, so the fault shows instead of leaving a silent hole.</summary>
+    private void DrawMissingImage(ScreenRect dest, float alpha)
+    {
+        var mark = new Color(0.85f, 0.2f, 0.75f, 0.6f * alpha);
+        FillRect(dest, mark);
+        var thickness = MathF.Max(1f, MathF.Min(dest.Width, dest.Height) * 0.04f);
+        var line = new Color(1f, 1f, 1f, 0.8f * alpha);
+        DrawLine(new Vector2(dest.X, dest.Y), new Vector2(dest.X + dest.Width, dest.Y + dest.Height), thickness, line);
+        DrawLine(new Vector2(dest.X + dest.Width, dest.Y), new Vector2(dest.X, dest.Y + dest.Height), thickness, line);
     }
 
     public void DrawText(string text, Vector2 topLeft, float sizePixels, bool bold, Color color)
