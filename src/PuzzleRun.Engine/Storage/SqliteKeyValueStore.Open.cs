@@ -41,7 +41,7 @@ public sealed partial class SqliteKeyValueStore
                 catch (Exception moveFault) when (moveFault is IOException or UnauthorizedAccessException)
                 {
                     throw new ProfileUnavailableException(
-                        $"The saved profile {FilePath} is damaged ({Reason(e)}) and cannot be moved aside ({moveFault.Message}).", moveFault);
+                        $"The saved profile {FilePath} cannot be used ({Reason(e)}) and cannot be moved aside ({moveFault.Message}).", moveFault);
                 }
                 setAside = true;
                 hadProgress = false;
@@ -186,7 +186,7 @@ public sealed partial class SqliteKeyValueStore
             Directory.Move(FilePath, target);
         else if (File.Exists(FilePath))
             File.Move(FilePath, target);
-        _log.Error($"Saved profile {FilePath} is damaged ({Reason(damage)}); moved it to {target} and started an empty profile.");
+        _log.Error($"Saved profile {FilePath} cannot be used ({Reason(damage)}); moved it to {target} and started an empty profile.");
     }
 
     private static string Reason(Exception e) => e switch

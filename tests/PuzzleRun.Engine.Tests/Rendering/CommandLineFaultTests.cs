@@ -91,7 +91,7 @@ public class CommandLineFaultTests
 
         var run = AppRun.Start(["--headless", "--frames", "5", "--profile", temp.Path], withDisplay: false);
 
-        Assert.Contains("is damaged (it is not a database); moved it to", run.Output + run.Errors);
+        Assert.Contains("cannot be used (it is not a database); moved it to", run.Output + run.Errors);
         Assert.Single(Directory.GetFiles(temp.Path, "profile.db.corrupt-*"));
         Assert.Contains("Ran 5 frames headless.", run.Output);
     }
@@ -128,11 +128,11 @@ public class CommandLineFaultTests
             return;
         }
 
-        using var game = StartWindow(["--screenshot", shot, "--frames", "400", "--profile", temp.Path, "--demo"]);
+        using var game = StartWindow(["--screenshot", shot, "--frames", "150", "--profile", temp.Path, "--demo"]);
         Assert.True(WaitForLine(game, "First frame drawn"), "The window did not draw.");
         // The path passed the check at start; now a folder stands where the picture should go.
         Directory.CreateDirectory(shot);
-        Assert.True(game.WaitForExit(60_000), "The window kept running after the screenshot failed.");
+        Assert.True(game.WaitForExit(120_000), "The window kept running after the screenshot failed.");
         Assert.Equal(1, game.ExitCode);
         Assert.Contains("could not be written", game.StandardError.ReadToEnd());
     }

@@ -143,7 +143,7 @@ public class StoreFaultTests
     public static TheoryData<string, string> DamagedFiles => new()
     {
         { "garbage", "not a database" },
-        { "overwritten pages", "damaged" },
+        { "overwritten pages", "its integrity check reported" },
         { "foreign database", "not a saved profile (it holds the tables orders, users)" },
         { "foreign columns", "its entries table has the columns id, body" },
         { "folder", "a folder stands where the file belongs" },
@@ -163,7 +163,7 @@ public class StoreFaultTests
         using (var store = Open(temp.Path, sink))
         {
             var error = Assert.Single(sink.Messages(LogLevel.Error));
-            Assert.Contains(reason, error);
+            Assert.True(error.Contains(reason, StringComparison.Ordinal), error);
             Assert.Contains(moved, error);
             Assert.False(store.HasKey("key1"));
             Assert.Null(store.SaveProblem);

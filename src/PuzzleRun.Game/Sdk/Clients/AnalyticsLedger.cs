@@ -183,7 +183,8 @@ public sealed class AnalyticsLedger : IHostSystem, ICreatableSystem<AnalyticsLed
         {
             // Analytics would stay off for good behind a damaged file: it goes aside and a fresh ledger starts.
             var movedTo = MoveAside();
-            _log.Error($"Analytics ledger {FilePath} is damaged ({e.Message}); moved it to {movedTo} and started a new one.");
+            var reason = e is SqliteException { SqliteErrorCode: var code } ? ((code & 0xFF) == 26 ? "it is not a database" : "the file is damaged") : e.Message;
+            _log.Error($"Analytics ledger {FilePath} cannot be used ({reason}); moved it to {movedTo} and started a new one.");
             _connection = Open(FilePath!);
         }
         return _connection;
