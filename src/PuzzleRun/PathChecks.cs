@@ -6,6 +6,8 @@ namespace PuzzleRun;
 /// </summary>
 public static class PathChecks
 {
+    private const string ProbePrefix = ".write-check-";
+
     /// <summary>Why <paramref name="folder"/> cannot hold the saved profile, or null when it can (it is created if missing).</summary>
     public static string? ProfileFolderProblem(string folder)
     {
@@ -68,7 +70,7 @@ public static class PathChecks
         try
         {
             Directory.CreateDirectory(folder);
-            var probe = Path.Combine(folder, $".write-check-{Environment.ProcessId}");
+            var probe = Path.Combine(folder, ProbePrefix + Environment.ProcessId);
             using (File.Create(probe, 1, FileOptions.DeleteOnClose))
             {
             }
@@ -76,7 +78,7 @@ public static class PathChecks
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return e.Message;
+            return e.Message.Contains(ProbePrefix, StringComparison.Ordinal) ? "no file can be made there" : e.Message;
         }
     }
 }
