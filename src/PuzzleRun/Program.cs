@@ -72,7 +72,14 @@ public static class Program
     private static HostOptions HostOptionsFor(AppOptions options, string contentRoot, IRenderer? renderer, ILogSink? watch = null)
     {
         var dataDirectory = DataFolders.UserData(options.ProfileDirectory);
-        Directory.CreateDirectory(dataDirectory);
+        try
+        {
+            Directory.CreateDirectory(dataDirectory);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ProfileUnavailableException($"The data folder {dataDirectory} cannot be created ({e.Message}).", e);
+        }
         var log = new Log();
         log.AddSink(new ConsoleLogSink());
         if (watch is not null)

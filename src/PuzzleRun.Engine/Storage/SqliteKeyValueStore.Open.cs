@@ -16,7 +16,7 @@ public sealed partial class SqliteKeyValueStore
     private void Load()
     {
         // With no saved progress there is nothing to lose: a fault then leaves an empty profile that cannot save.
-        var hadProgress = File.Exists(FilePath) && new FileInfo(FilePath).Length > 0 || Directory.Exists(FilePath);
+        var hadProgress = (File.Exists(FilePath) && new FileInfo(FilePath).Length > 0) || Directory.Exists(FilePath);
         var setAside = false;
         Exception? fault = null;
         for (var attempt = 0; attempt <= OpenRetryPauses.Length; attempt++)
@@ -45,6 +45,7 @@ public sealed partial class SqliteKeyValueStore
                 }
                 setAside = true;
                 hadProgress = false;
+                // The fresh file gets its own full set of attempts.
                 attempt = -1;
             }
             catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or ProfileDamageException)

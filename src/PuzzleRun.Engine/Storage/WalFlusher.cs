@@ -15,6 +15,7 @@ internal sealed class WalFlusher : IDisposable
     private long _requested;
     private long _flushed;
     private bool _stopping;
+    private bool _failureReported;
     private FileStream? _wal;
 
     public WalFlusher(string walPath, Action<string> reportFailure)
@@ -96,7 +97,10 @@ internal sealed class WalFlusher : IDisposable
         {
             _wal?.Dispose();
             _wal = null;
-            _reportFailure(e.Message);
+            // Once is enough: the commits themselves still succeed, and a disk that fails here fails every time.
+            if (!_failureReported)
+                _reportFailure(e.Message);
+            _failureReported = true;
         }
     }
 }

@@ -23,6 +23,10 @@ public class AppOptionsTests
     [InlineData("--headless=yes")]
     [InlineData("--headless", "--screenshot", "a.png")]
     [InlineData("level")]
+    [InlineData("--profile", "")]
+    [InlineData("--screenshot", " ")]
+    [InlineData("--content=")]
+    [InlineData("--level", "1000001")]
     public void Bad_command_lines_are_refused_with_a_reason(params string[] args)
     {
         var error = Assert.Throws<AppOptionsException>(() => AppOptions.Parse(args));
@@ -33,7 +37,7 @@ public class AppOptionsTests
     [Fact]
     public void Help_names_every_option()
     {
-        foreach (var option in new[] { "--profile", "--reset-profile", "--level", "--cohort", "--headless", "--frames", "--screenshot", "--help" })
+        foreach (var option in new[] { "--profile", "--reset-profile", "--level", "--cohort", "--content", "--headless", "--frames", "--screenshot", "--help" })
             Assert.Contains(option, AppOptions.HelpText);
     }
 }
