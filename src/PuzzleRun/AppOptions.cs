@@ -1,4 +1,5 @@
 using System.Globalization;
+using PuzzleRun.Game.Game;
 
 namespace PuzzleRun;
 
@@ -16,7 +17,7 @@ public sealed record AppOptions
         "Options:",
         "  --profile DIR       keep the saved profile, logs and screenshots in DIR",
         "  --reset-profile     start from an empty saved profile",
-        "  --level N           start at level N (1 is the first level)",
+        "  --level N           start at level N (1 is the first level, at most " + GameManager.MaxLevel.ToString(CultureInfo.InvariantCulture) + ")",
         "  --cohort NAME       the remote configuration assigns cohort NAME: Control, CoinsRush or KeysHunt",
         "                      (a cohort saved in the profile comes first; --reset-profile clears it)",
         "  --demo              show the lit demo scene instead of the game",
@@ -66,15 +67,15 @@ public sealed record AppOptions
 
             options = name switch
             {
-                "--profile" => options with { ProfileDirectory = Value() },
+                "--profile" => options with { ProfileDirectory = NotEmpty(name, Value()) },
                 "--reset-profile" => Flag(options with { ResetProfile = true }, NoValue),
-                "--level" => options with { Level = PositiveInt(name, Value()) },
+                "--level" => options with { Level = PositiveInt(name, Value(), GameManager.MaxLevel) },
                 "--cohort" => options with { Cohort = Value() },
                 "--headless" => Flag(options with { Headless = true }, NoValue),
                 "--demo" => Flag(options with { Demo = true }, NoValue),
                 "--frames" => options with { Frames = PositiveInt(name, Value()) },
-                "--screenshot" => options with { ScreenshotPath = Value() },
-                "--content" => options with { ContentDirectory = Value() },
+                "--screenshot" => options with { ScreenshotPath = NotEmpty(name, Value()) },
+                "--content" => options with { ContentDirectory = NotEmpty(name, Value()) },
                 "--check-content" => Flag(options with { CheckContent = true }, NoValue),
                 "--watch" => Flag(options with { Watch = true }, NoValue),
                 "--help" or "-h" => Flag(options with { ShowHelp = true }, NoValue),
@@ -102,8 +103,14 @@ public sealed record AppOptions
         return options;
     }
 
-    private static int PositiveInt(string name, string text) =>
-        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var value) && value > 0
+    private static int PositiveInt(string name, string text, int max = int.MaxValue) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var value) && value > 0 && value <= max
             ? value
-            : throw new AppOptionsException($"{name} needs a whole number above 0, not '{text}'.");
+            : throw new AppOptionsException(max == int.MaxValue
+                ? $"{name} needs a whole number above 0, not '{text}'."
+                : $"{name} needs a whole number from 1 to {max.ToString(CultureInfo.InvariantCulture)}, not '{text}'.");
+
+    // An empty path would quietly mean the working directory or the default profile.
+    private static string NotEmpty(string name, string text) =>
+        string.IsNullOrWhiteSpace(text) ? throw new AppOptionsException($"{name} needs a path, not an empty value.") : text;
 }

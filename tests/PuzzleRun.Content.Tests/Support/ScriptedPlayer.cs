@@ -228,7 +228,7 @@ public sealed class ScriptedPlayer(MainSceneFixture scene)
         Assert.False(scene.Gui.LastLevelFailed, $"Level {number} was lost.");
         Assert.Equal(number + 1, Manager.CurrentLevel);
         Assert.Equal(needed, Manager.CurrentPlayerController!.CurrentProgressionPoints);
-        Assert.True(Manager.CurrentCoinsCollected > 0, $"Level {number} was won without paying a coin.");
+        Assert.True(Manager.CoinsBankedAtWin > 0, $"Level {number} was won without paying a coin.");
         Assert.Equal("close", chest.ChestCapAnimator!.CurrentStateName);
     }
 
