@@ -22,8 +22,11 @@ public class PuzzleHint : Component
     /// <summary>The text this hint put on the hint line and still shows, or null.</summary>
     public string? ShownText => _shownText;
 
+    /// <summary>Shows the hint; a hint without a key shows nothing (a level that repeats a puzzle type leaves it out).</summary>
     public void Show()
     {
+        if (string.IsNullOrEmpty(LocalizationKey))
+            return;
         var gui = GameGUI.Instance;
         var text = TidewellLocalization.GetLocalizationText(LocalizationKey);
         if (string.IsNullOrEmpty(text))
@@ -33,9 +36,12 @@ public class PuzzleHint : Component
         }
         if (gui?.TapFastTutor is null)
             return;
-        // Hints are longer than the tap puzzles' words; they shrink to the line rather than run off it.
+        // Hints are longer than the tap puzzles' words: one line, shrunk to fit rather than run off it.
         if (gui.TapFastTutorText is { } label)
+        {
+            label.Wrap = false;
             label.ShrinkToFit = true;
+        }
         gui.SetTextTutor(text);
         gui.TapFastTutor.SetActive(true);
         _shownText = text;
