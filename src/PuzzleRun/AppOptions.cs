@@ -17,7 +17,8 @@ public sealed record AppOptions
         "  --profile DIR       keep the saved profile, logs and screenshots in DIR",
         "  --reset-profile     start from an empty saved profile",
         "  --level N           start at level N (1 is the first level)",
-        "  --cohort NAME       the remote configuration assigns cohort NAME (a saved cohort still comes first)",
+        "  --cohort NAME       the remote configuration assigns cohort NAME: Control, CoinsRush or KeysHunt",
+        "                      (a cohort saved in the profile comes first; --reset-profile clears it)",
         "  --demo              show the lit demo scene instead of the game",
         "  --headless          run without a window or drawing (with --frames)",
         "  --frames N          stop after N frames (headless default: " + DefaultHeadlessFrames + ")",
@@ -25,7 +26,9 @@ public sealed record AppOptions
         "  --content DIR       use the content folder DIR instead of the one found beside the program or above the working folder",
         "  --check-content     check every file of the content folder, print one line per problem, exit 0 when there is none, else 1",
         "  --watch             rebuild the current level when a level or template file is saved (shows an overlay when it is broken)",
-        "  --help              show this text");
+        "  --help              show this text",
+        "",
+        "The profile lives in $XDG_DATA_HOME/puzzlerun, else ~/.local/share/puzzlerun, unless --profile names a folder.");
 
     public string? ProfileDirectory { get; init; }
     public bool ResetProfile { get; init; }

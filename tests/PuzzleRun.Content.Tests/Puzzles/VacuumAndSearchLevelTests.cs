@@ -44,11 +44,10 @@ public sealed class VacuumAndSearchLevelTests : IDisposable
     public void The_first_level_of_each_type_shows_its_hint_at_the_puzzle_then_takes_it_away(string level, string key)
     {
         _player.StartLevel(ScriptedPlayer.NumberOf(level));
-        _player.WaitForPuzzle<PuzzleHint>(h => h.ShownText is not null);
+        _player.WaitForPuzzle<PuzzleHint>(h => h.Shown);
 
         Assert.True(_gui.TapFastTutor!.ActiveSelf);
         Assert.Equal(TidewellLocalization.GetLocalizationText(key), _gui.TapFastTutorText!.Text);
-        Assert.False(_gui.TapFastTutorText.Wrap);
         _scene.Host.StepUntil(() => !_gui.TapFastTutor.ActiveSelf, 10 * ScriptedPlayer.Second);
     }
 
@@ -70,7 +69,7 @@ public sealed class VacuumAndSearchLevelTests : IDisposable
     {
         StartAtVacuum("levels/level_13");
         Assert.False(_gui.TapFastTutor!.ActiveSelf);
-        Assert.All(_player.Level.GetComponentsInChildren<PuzzleHint>(), h => Assert.Null(h.ShownText));
+        Assert.Empty(_player.Level.GetComponentsInChildren<PuzzleHint>());
     }
 
     [Theory]

@@ -78,5 +78,30 @@ public sealed class ShippedAdsTests : IDisposable
         Assert.DoesNotContain(_log.Entries, e => e.Level >= LogLevel.Error);
     }
 
+    [Fact]
+    public void A_won_level_that_paid_no_coins_shows_no_reward_line_and_no_offer_to_multiply_it()
+    {
+        _host.System<RemoteConfigSource>().CohortOverride = "CoinsRush";
+        var scenes = _host.System<SceneManager>();
+        scenes.LoadScene(ServicesInitializer.LOADING_SCENE);
+        ConsentSteps.AcceptByTapping(_host, _input);
+        _host.StepUntil(() => scenes.ActiveSceneName == "main_scene", maxFrames: 600, detail: Errors);
+        _host.StepUntil(() => TidewellAdsManager.RewardedAdsIsAvailable(), maxFrames: 60 * 30, detail: Errors);
+        var manager = GameManager.Instance!;
+        _host.StepUntil(() => manager.CurrentPlayerController is { CanStart: true }, maxFrames: 900, detail: Errors);
+        // A run past every coin: the level's coins are gone before the start.
+        foreach (var coin in manager.CurrentLevelGO!.GetComponentsInChildren<PuzzleRun.Game.Game.Level.CollectibleItemTrigger>())
+            coin.GameObject.SetActive(false);
+
+        _input.Tap(new System.Numerics.Vector2(_host.Display.Width / 2f, _host.Display.Height * 0.6f));
+        _host.StepUntil(() => manager.GameOver && manager.CurrentLevel == 2, maxFrames: 60 * 60, detail: Errors);
+        _host.StepSeconds(manager.Gui!.DelayForWinWindow + 0.5f);
+
+        Assert.Equal(0, manager.CurrentCoinsCollected);
+        Assert.False(manager.Gui.RewardText!.Transform.Parent!.GameObject.ActiveSelf);
+        Assert.Equal("ShowWindow", manager.Gui.ContinueGroupWin!.CurrentStateName);
+        Assert.NotEqual("ShowWindow", manager.Gui.MultiplyCoinsGroup!.CurrentStateName);
+    }
+
     private string Errors() => string.Join("\n", _log.Entries.Where(e => e.Level >= LogLevel.Warning).Select(e => e.Message).Take(20));
 }

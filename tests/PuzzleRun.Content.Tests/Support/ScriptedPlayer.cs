@@ -6,6 +6,8 @@ using PuzzleRun.Game.Game.Level;
 using PuzzleRun.Game.Puzzles;
 using PuzzleRun.Engine.Physics;
 using PuzzleRun.Game.Puzzles.Magnify;
+using PuzzleRun.Game.Puzzles.Libra;
+using PuzzleRun.Game.Puzzles.Physical;
 using PuzzleRun.Game.Puzzles.SortRings;
 using PuzzleRun.Game.Puzzles.Vacuum;
 using PuzzleRun.Game.Sdk;
@@ -173,6 +175,48 @@ public sealed class ScriptedPlayer(MainSceneFixture scene)
         throw new InvalidOperationException($"'{puzzle.GameObject.Name}' in '{Level.TemplatePath}' has no right object to find.");
     }
 
+    /// <summary>The bridge pieces of a bridge puzzle: the pieces beside its volume, under the same parent.</summary>
+    public static IReadOnlyList<BridgeData> Planks(BridgePuzzleData puzzle) =>
+        (puzzle.Transform.Parent ?? puzzle.Transform).GameObject.GetComponentsInChildren<BridgeData>();
+
+    /// <summary>Drags a plank of the bridge puzzle, the right one or else a wrong one, into the gap and checks that it snapped there.</summary>
+    public BridgeData PlacePlank(BridgePuzzleData puzzle, bool correct = true)
+    {
+        var plank = Planks(puzzle).First(p => p.IsCorrect == correct && !p.WaitPlayer);
+        var gap = puzzle.TargetPoint!.Position;
+        Pointer.Drag(plank.Transform.Position, new Vector3(gap.X, puzzle.DragPlaneHeight, gap.Z));
+        Assert.True(plank.WaitPlayer, $"'{plank.GameObject.Name}' dropped over the gap should lie in it.");
+        return plank;
+    }
+
+    /// <summary>Drags weights that make up the missing total onto the pan, one after another, and waits until the scales are solved.</summary>
+    public void BalanceScales(LibraPuzzleController puzzle)
+    {
+        var missing = puzzle.Target - puzzle.CurrentWeightLeft;
+        var weights = WeightsSumming(puzzle.Weights.Where(w => !w.InZone).ToList(), missing)
+            ?? throw new InvalidOperationException($"No weights off the pan of '{puzzle.GameObject.Name}' add up to {missing}.");
+        foreach (var weight in weights)
+        {
+            var slot = puzzle.Slots[weight.SlotId].Position;
+            Pointer.Drag(weight.Transform.Position, new Vector3(slot.X, puzzle.DragPlaneHeight, slot.Z));
+            Assert.True(weight.InZone, $"Weight {weight.Weight} dropped over its slot should lie on the pan.");
+            scene.Host.StepUntil(() => !puzzle.Changing, Second, Describe);
+        }
+        scene.Host.StepUntil(() => puzzle.IsSolved, 2 * Second, Describe);
+    }
+
+    private static List<WeightData>? WeightsSumming(List<WeightData> weights, int total)
+    {
+        if (total == 0)
+            return [];
+        for (var i = 0; i < weights.Count; i++)
+        {
+            if (weights[i].Weight <= total && WeightsSumming(weights[(i + 1)..], total - weights[i].Weight) is { } rest)
+                return [weights[i], .. rest];
+        }
+        return null;
+    }
+
     /// <summary>Waits until the chest takes drops, then drags the treasure into it.</summary>
     public void DropTreasureInChest()
     {
@@ -195,14 +239,16 @@ public sealed class ScriptedPlayer(MainSceneFixture scene)
         Assert.False(scene.Gui.LastLevelFailed, $"Level {number} was lost.");
         Assert.Equal(number + 1, Manager.CurrentLevel);
         Assert.Equal(needed, Manager.CurrentPlayerController!.CurrentProgressionPoints);
+        Assert.True(Manager.CurrentCoinsCollected > 0, $"Level {number} was won without paying a coin.");
         Assert.Equal("close", chest.ChestCapAnimator!.CurrentStateName);
     }
 
     /// <summary>
     /// Plays level <paramref name="number"/> of the cohort's list to its win without a script of its own:
     /// at every stop it solves what waits there (a sort-rings table by search, a count band by throwing its
-    /// props out, a vacuum by steering it over every item, a search by looking through the glass until the
-    /// right object shows and tapping it, the chest by dropping the treasure) until the level ends, then checks the win.
+    /// props out, a bridge gap with its right plank, scales with weights that make up the target, a vacuum by
+    /// steering it over every item, a search by looking through the glass until the right object shows and
+    /// tapping it, the chest by dropping the treasure) until the level ends, then checks the win.
     /// </summary>
     public void PlayToWin(int number)
     {
@@ -231,6 +277,12 @@ public sealed class ScriptedPlayer(MainSceneFixture scene)
                 case FinishData:
                     DropTreasureInChest();
                     break;
+                case BridgePuzzleData bridge:
+                    PlacePlank(bridge);
+                    break;
+                case LibraPuzzleController scales:
+                    BalanceScales(scales);
+                    break;
             }
         }
         AssertWon(number);
@@ -243,6 +295,8 @@ public sealed class ScriptedPlayer(MainSceneFixture scene)
             ?? level.GetComponentsInChildren<VacuumPuzzleController>().FirstOrDefault(p => p.IsActive)
             ?? (Component?)level.GetComponentsInChildren<MagnifyPuzzleController>().FirstOrDefault(p => p.IsActive)
             ?? level.GetComponentsInChildren<DraggableCountPuzzleTrigger>().FirstOrDefault(p => p.DragAndDrop is not null && p.CurrentProgress < p.NeededCount)
+            ?? level.GetComponentsInChildren<BridgePuzzleData>().FirstOrDefault(p => p.DragEnabled)
+            ?? level.GetComponentsInChildren<LibraPuzzleController>().FirstOrDefault(p => p.DragEnabled && !p.IsSolved)
             ?? (Component?)level.GetComponentsInChildren<FinishData>().FirstOrDefault(c => c.DragDropEnabled && level.GetComponentInChildren<DragAndDropConstraintsData>() is not null);
     }
 
