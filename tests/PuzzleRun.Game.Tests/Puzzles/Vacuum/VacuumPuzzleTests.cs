@@ -1,5 +1,7 @@
 using System.Numerics;
+using PuzzleRun.Engine.Physics;
 using PuzzleRun.Engine.Scene;
+using PuzzleRun.Game.Core;
 using PuzzleRun.Game.Puzzles.Vacuum;
 using PuzzleRun.Game.Tests.Support;
 
@@ -179,5 +181,18 @@ public sealed class VacuumPuzzleTests : IDisposable
 
         Assert.True(stray != null && _scene.Character.GameObject != null);
         Assert.Equal(0, rig.Controller.CurrentProgress);
+    }
+
+    [Theory]
+    [InlineData("Vacuum", "Vacuum", true)]
+    [InlineData("Vacuum", "Default", false)]
+    [InlineData("Vacuum", "DragDrop", false)]
+    [InlineData("Vacuum", "Player", false)]
+    [InlineData("DragDrop", "Default", true)]
+    [InlineData("Player", "Trigger", true)]
+    public void Once_the_game_manager_is_awake_the_vacuum_layer_meets_only_itself(string a, string b, bool collide)
+    {
+        var layers = _scene.World.Layers;
+        Assert.Equal(collide, _scene.Host.System<PhysicsSystem>().GetLayerCollision(layers.NameToLayer(a), layers.NameToLayer(b)));
     }
 }
