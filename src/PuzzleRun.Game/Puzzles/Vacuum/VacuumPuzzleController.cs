@@ -34,6 +34,8 @@ public class VacuumPuzzleController : DragPuzzle
     private bool _magnetizmEnabled;
     private bool _characterCaught;
     private bool _cameraShown;
+    private Tween? _characterScale;
+    private Tween? _characterMove;
 
     public float ScaleSpeed { get; set; } = 1f;
 
@@ -118,8 +120,8 @@ public class VacuumPuzzleController : DragPuzzle
         HideCamera();
         var target = VacuumPoint?.Position ?? character.Position;
         var seconds = CharacterSeconds(Vector3.Distance(character.Position, target));
-        character.TweenScale(0f, seconds);
-        character.TweenPosition(target, seconds).OnComplete(() =>
+        _characterScale = character.TweenScale(0f, seconds);
+        _characterMove = character.TweenPosition(target, seconds).OnComplete(() =>
         {
             ParticleController.Instance?.Spawn_DestroyRock(CharacterFxPref, LevelRoot, SpawnPosition);
             PuzzleLevel.ReportFailure();
@@ -152,6 +154,13 @@ public class VacuumPuzzleController : DragPuzzle
             return CharacterYDuration;
         var atItemSpeed = ItemMoveSpeed > 0f ? distance / ItemMoveSpeed : MaxCharacterSeconds;
         return Math.Clamp(atItemSpeed, MinCharacterSeconds, MaxCharacterSeconds);
+    }
+
+    // The character outlives the level: a level given up while it is drawn in must not lose the next one.
+    protected override void OnDestroy()
+    {
+        _characterScale?.Kill();
+        _characterMove?.Kill();
     }
 
     protected override bool DragRuns => base.DragRuns && !IsSolved && GameManager.Instance is not { GameOver: true };

@@ -136,6 +136,26 @@ public sealed class VacuumPuzzleTests : IDisposable
         Assert.Equal(0, rig.Controller.CurrentProgress);
     }
 
+    [Fact]
+    public void A_level_given_up_while_the_character_is_drawn_in_stops_the_drawing_and_loses_nothing()
+    {
+        var rig = new VacuumRig(_scene);
+        rig.Controller.CharacterYDuration = 1f;
+        rig.Controller.Activate();
+        var body = _scene.Character.Transform;
+        body.Position = new Vector3(1f, 0f, 0f);
+        _scene.Host.Step(10);
+        Assert.True(body.LocalScale.X < 1f);
+
+        _scene.World.Destroy(rig.Controller.GameObject);
+        _scene.Host.Step();
+        var scale = body.LocalScale;
+        _scene.Host.Step(80);
+
+        Assert.False(_scene.Game.Manager.GameOver);
+        Assert.Equal(scale, body.LocalScale);
+    }
+
     [Theory]
     [InlineData(0.2f, 0.5f)]
     [InlineData(1f, 1f)]
