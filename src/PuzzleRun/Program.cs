@@ -97,7 +97,8 @@ public static class Program
         WindowHost window;
         try
         {
-            window = WindowHost.Open(host);
+            var placement = options.Demo ? null : SavedWindowPlacement.Load(host.Store);
+            window = WindowHost.Open(host, new WindowOptions { Placement = placement });
         }
         catch (WindowUnavailableException e)
         {
@@ -129,6 +130,8 @@ public static class Program
             }
             // With a screenshot, --frames says when to take it; the window closes once it is written.
             window.Run(options.ScreenshotPath is not null ? long.MaxValue : options.Frames ?? long.MaxValue);
+            if (!options.Demo)
+                SavedWindowPlacement.Save(host.Store, window.Placement);
             return exitCode;
         }
     }

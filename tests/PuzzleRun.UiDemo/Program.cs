@@ -42,8 +42,8 @@ public static class Program
             Raylib.ClearBackground(new Raylib_cs.Color(
                 EngineColor.ToByte(DemoScreen.Sky.R), EngineColor.ToByte(DemoScreen.Sky.G), EngineColor.ToByte(DemoScreen.Sky.B), (byte)255));
             var started = System.Diagnostics.Stopwatch.GetTimestamp();
-            ui.DrawScreen();
-            dev.DrawScreen();
+            ui.DrawScreen(new ViewportRect(0, 0, width, height));
+            dev.DrawScreen(new ViewportRect(0, 0, width, height));
             drawTimes.Add(System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds);
             Raylib.EndDrawing();
         }

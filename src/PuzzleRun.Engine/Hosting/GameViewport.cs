@@ -17,6 +17,12 @@ public sealed class GameViewport : IHostSystem
     /// <summary>Framebuffer pixels per window pixel (above 1 on high-density screens).</summary>
     public float PixelScale { get; private set; } = 1f;
 
+    /// <summary>
+    /// A window point in game pixels: the renderer draws the widgets and the 3D view with their origin at the
+    /// area's corner, so presses go through the same offset.
+    /// </summary>
+    public System.Numerics.Vector2 WindowToGame(System.Numerics.Vector2 windowPoint) => Area.ToLocal(windowPoint);
+
     public void Update(int windowWidth, int windowHeight, ViewportRect area, float pixelScale)
     {
         WindowWidth = windowWidth;

@@ -1,3 +1,6 @@
+using System.Globalization;
+using System.Runtime.CompilerServices;
+
 namespace PuzzleRun.Engine.Hosting;
 
 /// <summary>A host without a window that advances a fixed real time per frame, so runs repeat exactly.</summary>
@@ -14,8 +17,14 @@ public class HeadlessHost(HostOptions? options = null, float frameSeconds = 1f /
     /// <summary>Runs whole frames until at least <paramref name="seconds"/> of real time have passed.</summary>
     public void StepSeconds(float seconds) => Step((int)MathF.Ceiling(seconds / FrameSeconds - 1e-4f));
 
-    /// <summary>Steps until <paramref name="condition"/> holds; false if it still fails after <paramref name="maxFrames"/>.</summary>
-    public bool StepUntil(Func<bool> condition, int maxFrames = 6000)
+    /// <summary>
+    /// Steps until <paramref name="condition"/> holds. A wait that runs out is a failure, never a quiet
+    /// false: it throws a <see cref="TimeoutException"/> naming the condition, the frames waited and
+    /// <paramref name="detail"/> (what the caller knows about the state it got stuck in). Returns true,
+    /// so callers written as <c>Assert.True(host.StepUntil(...))</c> keep working.
+    /// </summary>
+    public bool StepUntil(Func<bool> condition, int maxFrames = 6000, Func<string>? detail = null,
+        [CallerArgumentExpression(nameof(condition))] string conditionText = "")
     {
         for (var i = 0; i < maxFrames; i++)
         {
@@ -23,6 +32,11 @@ public class HeadlessHost(HostOptions? options = null, float frameSeconds = 1f /
                 return true;
             RunFrame(FrameSeconds);
         }
-        return condition();
+        if (condition())
+            return true;
+        var seconds = (maxFrames * FrameSeconds).ToString("0.##", CultureInfo.InvariantCulture);
+        var message = $"Waited {maxFrames} frames ({seconds} s) for {conditionText}, and it never held.";
+        var more = detail?.Invoke();
+        throw new TimeoutException(string.IsNullOrWhiteSpace(more) ? message : $"{message}\n{more}");
     }
 }

@@ -8,13 +8,16 @@ namespace PuzzleRun.Engine.Hosting;
 /// Runs a <see cref="GameHost"/> in a raylib window: opens a resizable, multisampled window, keeps a 9:16 game
 /// area letterboxed inside it (the host's display gets the area's size), feeds the mouse and keys to the input
 /// system, and runs one host frame per window frame until the window closes. F11 toggles full screen; Esc raises
-/// <see cref="BackRequested"/> instead of closing.
+/// <see cref="BackRequested"/> instead of closing. Losing focus or being minimised pauses the application
+/// (<see cref="GameHost.SetApplicationPaused"/>), and coming back resumes it.
 /// </summary>
 public sealed class WindowHost : IDisposable
 {
     private readonly GameHost _host;
     private readonly GameViewport _viewport;
     private bool _closeRequested;
+    private WindowPlacement _windowed;
+    private readonly FocusWatch _focus = new();
     private bool _disposed;
 
     private WindowHost(GameHost host, WindowOptions options, GameViewport viewport)
@@ -63,7 +66,8 @@ public sealed class WindowHost : IDisposable
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         if (!Raylib.IsWindowReady())
             throw new WindowUnavailableException("raylib could not open a window (is OpenGL 3.3 available?).");
-        Raylib.SetWindowMinSize(90, 160);
+        Raylib.SetWindowMinSize(WindowPlacement.MinimumWidth, WindowPlacement.MinimumHeight);
+        PlaceOnScreen(options);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(options.TargetFrameRate);
 
@@ -71,10 +75,11 @@ public sealed class WindowHost : IDisposable
         if (host.TryGetSystem<GameViewport>() is null)
             host.AddSystem(viewport);
         var window = new WindowHost(host, options, viewport);
+        window.RememberWindowedPlace();
         window.UpdateViewport();
         if (host.Renderer is HeadlessRenderer)
             host.Renderer = new RaylibRenderer();
-        host.System<InputSystem>().Source = new RaylibInputSource(p => viewport.Area.ToLocal(p));
+        host.System<InputSystem>().Source = new RaylibInputSource(viewport.WindowToGame);
         return window;
     }
 
@@ -90,16 +95,22 @@ public sealed class WindowHost : IDisposable
     public void RunFrame()
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
+        RememberWindowedPlace();
         if (Raylib.IsKeyPressed(KeyboardKey.F11))
             Raylib.ToggleBorderlessWindowed();
         if (Raylib.IsKeyPressed(KeyboardKey.Escape))
             BackRequested?.Invoke();
         UpdateViewport();
+        if (_focus.Observe(Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized()) is { } paused)
+            _host.SetApplicationPaused(paused);
         var seconds = Math.Clamp(Raylib.GetFrameTime(), 0f, Options.MaxFrameSeconds);
         _host.RunFrame(seconds);
         FramesRun++;
         FrameFinished?.Invoke(FramesRun);
     }
+
+    /// <summary>Where the window is, or was when it last was a plain window (full screen keeps that place).</summary>
+    public WindowPlacement Placement => _windowed;
 
     /// <summary>Ends <see cref="Run"/> after the current frame.</summary>
     public void RequestClose() => _closeRequested = true;
@@ -112,6 +123,28 @@ public sealed class WindowHost : IDisposable
         (_host.Renderer as IDisposable)?.Dispose();
         if (Raylib.IsWindowReady())
             Raylib.CloseWindow();
+    }
+
+    private void RememberWindowedPlace()
+    {
+        if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen())
+            return;
+        var position = Raylib.GetWindowPosition();
+        _windowed = new WindowPlacement((int)position.X, (int)position.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
+
+    private static void PlaceOnScreen(WindowOptions options)
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        var screenWidth = Raylib.GetMonitorWidth(monitor);
+        var screenHeight = Raylib.GetMonitorHeight(monitor);
+        var place = options.Placement is { } remembered && remembered.FitsOn(screenWidth, screenHeight)
+            ? remembered
+            : WindowPlacement.FitToScreen(screenWidth, screenHeight, options.AspectWidth, options.AspectHeight);
+        if (place is not { } p)
+            return;
+        Raylib.SetWindowSize(p.Width, p.Height);
+        Raylib.SetWindowPosition(p.X, p.Y);
     }
 
     private void UpdateViewport()

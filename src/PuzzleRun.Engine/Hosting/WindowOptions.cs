@@ -18,6 +18,12 @@ public sealed class WindowOptions
 
     public bool Msaa { get; init; } = true;
 
+    /// <summary>
+    /// Where the window was last time; used when it still fits the screen, else the window takes the largest
+    /// size of its aspect that fits the screen it opens on.
+    /// </summary>
+    public WindowPlacement? Placement { get; init; }
+
     /// <summary>Opens the window without showing it (benchmarks, captures).</summary>
     public bool Hidden { get; init; }
 }

@@ -1,3 +1,5 @@
+using PuzzleRun.Engine.Hosting;
+
 namespace PuzzleRun.Engine.Rendering;
 
 /// <summary>
@@ -7,5 +9,7 @@ namespace PuzzleRun.Engine.Rendering;
 public interface IScreenLayer
 {
     int ScreenOrder { get; }
-    void DrawScreen();
+
+    /// <summary>Draws in game pixels; the renderer has moved the origin to <paramref name="area"/> (window pixels) and clips to it.</summary>
+    void DrawScreen(ViewportRect area);
 }

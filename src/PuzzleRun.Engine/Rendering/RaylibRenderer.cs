@@ -59,7 +59,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
             DrawView(v, pixels.X, Raylib.GetRenderHeight() - pixels.Y - pixels.Height, pixels.Width, pixels.Height);
             Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         }
-        DrawScreenLayers(host);
+        DrawScreenLayers(host, area);
         WritePendingScreenshot(host, Scale(area, scale));
         Raylib.EndDrawing();
         FramesRendered++;
@@ -152,7 +152,8 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         drawn++;
     }
 
-    private void DrawScreenLayers(GameHost host)
+    // Screen layers draw in game pixels: the origin moves to the letterboxed area and nothing spills onto the bars.
+    private void DrawScreenLayers(GameHost host, ViewportRect area)
     {
         _layers.Clear();
         foreach (var system in host.Systems)
@@ -161,17 +162,23 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
                 _layers.Add(layer);
         }
         _layers.Sort((a, b) => a.ScreenOrder.CompareTo(b.ScreenOrder));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(area.X, area.Y, 0f);
+        Raylib.BeginScissorMode(area.X, area.Y, area.Width, area.Height);
         foreach (var layer in _layers)
         {
             try
             {
-                layer.DrawScreen();
+                layer.DrawScreen(area);
             }
             catch (Exception e) when (!host.Options.RethrowCallbackExceptions)
             {
                 host.Log.Exception(e, $"Screen layer {layer.GetType().Name} failed");
             }
         }
+        Raylib.EndScissorMode();
+        Rlgl.PopMatrix();
     }
 
     private void EnsureLoaded(GameHost host)

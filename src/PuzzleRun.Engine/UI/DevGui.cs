@@ -10,7 +10,8 @@ namespace PuzzleRun.Engine.UI;
 /// component's Update each frame: <see cref="Label(string)"/> and <see cref="Button"/> stack rows downwards from
 /// the cursor (<see cref="BeginArea"/> moves it); <see cref="Button"/> returns true in the frame its row is
 /// pressed. What was asked for in a frame is drawn that frame and forgotten at the next frame start. A press on
-/// last frame's rows is taken from the widgets and the scene behind.
+/// any of last frame's rows, labels as well as buttons, is taken from the widgets and the scene behind. Labels
+/// longer than the area is wide wrap onto further rows.
 /// </summary>
 public sealed class DevGui : IHostSystem, ICreatableSystem<DevGui>, IFrameStartStage, IScreenLayer
 {
@@ -18,8 +19,8 @@ public sealed class DevGui : IHostSystem, ICreatableSystem<DevGui>, IFrameStartS
 
     private readonly GameHost _host;
     private readonly List<Command> _commands = [];
-    private readonly List<ScreenRect> _lastButtons = [];
-    private readonly List<ScreenRect> _buttons = [];
+    private readonly List<ScreenRect> _lastRows = [];
+    private readonly List<ScreenRect> _rows = [];
     private Vector2? _press;
     private ScreenRect _area;
     private Vector2 _cursor;
@@ -53,9 +54,9 @@ public sealed class DevGui : IHostSystem, ICreatableSystem<DevGui>, IFrameStartS
 
     public void OnFrameStart()
     {
-        _lastButtons.Clear();
-        _lastButtons.AddRange(_buttons);
-        _buttons.Clear();
+        _lastRows.Clear();
+        _lastRows.AddRange(_rows);
+        _rows.Clear();
         _commands.Clear();
         ResetArea();
         _press = null;
@@ -63,7 +64,7 @@ public sealed class DevGui : IHostSystem, ICreatableSystem<DevGui>, IFrameStartS
         if (input is null || !input.PointerDown || input.PointerOverUi)
             return;
         var position = input.PointerPosition;
-        if (_lastButtons.Exists(r => r.Contains(position)))
+        if (_lastRows.Exists(r => r.Contains(position)))
         {
             input.ConsumePointer();
             _press = position;
@@ -82,8 +83,15 @@ public sealed class DevGui : IHostSystem, ICreatableSystem<DevGui>, IFrameStartS
 
     public void Label(string text, Color color)
     {
-        var rect = NextRow();
-        _commands.Add(new Command(rect, text ?? "", Row * 0.6f, color, PanelColor, IsButton: false));
+        var size = Row * 0.6f;
+        var inset = Row * 0.25f;
+        var measurer = _host.System<UiSystem>().TextMeasurer;
+        foreach (var line in TextLayout.BreakLines(text ?? "", _area.Width - 2f * inset, true, measurer, size, false))
+        {
+            var rect = NextRow();
+            _rows.Add(rect);
+            _commands.Add(new Command(rect, line, size, color, PanelColor, IsButton: false));
+        }
     }
 
     /// <summary>Text in a rectangle of its own, without a band and without moving the cursor.</summary>
@@ -94,14 +102,32 @@ public sealed class DevGui : IHostSystem, ICreatableSystem<DevGui>, IFrameStartS
     public bool Button(string text)
     {
         var rect = NextRow();
-        _buttons.Add(rect);
+        _rows.Add(rect);
         _commands.Add(new Command(rect, text ?? "", Row * 0.6f, TextColor, ButtonColor, IsButton: true));
         return _press is { } press && rect.Contains(press);
     }
 
     public void Space(float pixels) => _cursor.Y += pixels;
 
-    public void DrawScreen() => Draw(_host.System<UiSystem>().WindowPainter);
+    /// <summary>A dark backing over <paramref name="rect"/> that takes every press on it, gaps between rows included.</summary>
+    public void Panel(ScreenRect rect)
+    {
+        _rows.Add(rect);
+        _commands.Add(new Command(rect, "", 0f, TextColor, PanelColor, IsButton: false));
+    }
+
+    /// <summary>Pixels left below the cursor in the current area.</summary>
+    public float RemainingHeight => _area.Y + _area.Height - _cursor.Y;
+
+    /// <summary>The height a row takes, gap included.</summary>
+    public float RowPitch => Row + Gap;
+
+    public void DrawScreen(ViewportRect area)
+    {
+        var painter = _host.System<UiSystem>().WindowPainter;
+        painter.Area = area;
+        Draw(painter);
+    }
 
     public void Draw(IUiPainter painter)
     {
@@ -116,6 +142,8 @@ public sealed class DevGui : IHostSystem, ICreatableSystem<DevGui>, IFrameStartS
                     painter.FillRect(command.Rect, command.Background);
             }
             var banded = command.Background.A > 0f;
+            if (command.Text.Length == 0)
+                continue;
             var width = painter.Measure(command.Text, command.Size, false).X;
             var x = command.IsButton ? command.Rect.Center.X - width / 2f : command.Rect.X + (banded ? command.Rect.Height * 0.25f : 0f);
             var y = banded ? command.Rect.Center.Y - command.Size / 2f : command.Rect.Y;

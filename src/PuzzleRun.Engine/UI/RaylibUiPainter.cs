@@ -1,5 +1,6 @@
 using System.Numerics;
 using PuzzleRun.Engine.Diagnostics;
+using PuzzleRun.Engine.Hosting;
 using Raylib_cs;
 using Color = PuzzleRun.Engine.Rendering.Color;
 using RaylibColor = Raylib_cs.Color;
@@ -23,6 +24,12 @@ internal sealed class RaylibUiPainter : IUiPainter
     private readonly Dictionary<string, Texture2D?> _textures = [];
     private readonly Stack<ScreenRect> _clips = new();
     private readonly List<Vector2> _scratch = [];
+
+    /// <summary>
+    /// The game area in window pixels. Clips come in game pixels, so they move with it, and when the last clip
+    /// pops the area's own clip comes back instead of none.
+    /// </summary>
+    public ViewportRect? Area { get; set; }
 
     public RaylibUiPainter(string regularPath, string boldPath, string contentRoot, Log log)
     {
@@ -115,12 +122,16 @@ internal sealed class RaylibUiPainter : IUiPainter
         _clips.Pop();
         if (_clips.Count > 0)
             ApplyClip(_clips.Peek());
+        else if (Area is { } area)
+            Raylib.BeginScissorMode(area.X, area.Y, area.Width, area.Height);
         else
             Raylib.EndScissorMode();
     }
 
-    private static void ApplyClip(ScreenRect clip)
+    private void ApplyClip(ScreenRect clip)
     {
+        if (Area is { } area)
+            clip = new ScreenRect(clip.X + area.X, clip.Y + area.Y, clip.Width, clip.Height).Intersect(new ScreenRect(area.X, area.Y, area.Width, area.Height));
         var x = (int)MathF.Floor(clip.X);
         var y = (int)MathF.Floor(clip.Y);
         Raylib.BeginScissorMode(x, y, Math.Max(0, (int)MathF.Ceiling(clip.X + clip.Width) - x), Math.Max(0, (int)MathF.Ceiling(clip.Y + clip.Height) - y));

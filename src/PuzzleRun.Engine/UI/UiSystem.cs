@@ -81,9 +81,13 @@ public sealed partial class UiSystem : IHostSystem, ICreatableSystem<UiSystem>, 
     }
 
     /// <summary>Draws into the window with Raylib; called by the window renderer after the 3D scene.</summary>
-    public void DrawScreen() => Draw(WindowPainter);
+    public void DrawScreen(ViewportRect area)
+    {
+        WindowPainter.Area = area;
+        Draw(WindowPainter);
+    }
 
-    internal IUiPainter WindowPainter =>
+    internal RaylibUiPainter WindowPainter =>
         _windowPainter ??= new RaylibUiPainter(ContentPath(FontPath), ContentPath(BoldFontPath), _host.Options.ContentRoot, _host.Log);
 
     internal void Register(Canvas canvas)

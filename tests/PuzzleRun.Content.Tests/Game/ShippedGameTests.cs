@@ -41,18 +41,18 @@ public sealed class ShippedGameTests : IDisposable
         var scenes = _host.System<SceneManager>();
         scenes.LoadScene(ServicesInitializer.LOADING_SCENE);
         ConsentSteps.AcceptByTapping(_host, _input);
-        Assert.True(_host.StepUntil(() => scenes.ActiveSceneName == "main_scene", maxFrames: 600), Errors());
+        _host.StepUntil(() => scenes.ActiveSceneName == "main_scene", maxFrames: 600, detail: Errors);
         _host.Step();
 
         var manager = GameManager.Instance!;
         Assert.NotNull(manager.CurrentLevelGO);
-        Assert.True(_host.StepUntil(() => manager.CurrentPlayerController is { CanStart: true }, maxFrames: 900), Errors());
+        _host.StepUntil(() => manager.CurrentPlayerController is { CanStart: true }, maxFrames: 900, detail: Errors);
 
         _input.Tap(new Vector2(_host.Display.Width / 2f, _host.Display.Height * 0.6f));
         _host.Step(3);
         Assert.False(manager.GameOver, "The tap on the start area should start the level.");
 
-        Assert.True(_host.StepUntil(() => manager.CurrentLevel == 2, maxFrames: 60 * 60), Errors());
+        _host.StepUntil(() => manager.CurrentLevel == 2, maxFrames: 60 * 60, detail: Errors);
         Assert.DoesNotContain(_log.Entries, e => e.Level == LogLevel.Exception);
     }
 

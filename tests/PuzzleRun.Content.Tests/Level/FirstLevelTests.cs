@@ -19,7 +19,7 @@ public class FirstLevelTests
         Assert.Equal("stairs_down", scene.Character.StateMachine!.CurrentStateName);
 
         // The character descends the entry stairs and stops at the start point, waiting for the tap.
-        Assert.True(scene.Host.StepUntil(() => player.CanStart, maxFrames: 60 * 10));
+        scene.Host.StepUntil(() => player.CanStart, maxFrames: 60 * 10);
         Assert.Equal("idle", scene.Character.StateMachine.CurrentStateName);
         Assert.Equal(0f, scene.Character.Transform.Position.Y, 3);
         Assert.True(manager.GameOver);
@@ -29,7 +29,7 @@ public class FirstLevelTests
         Assert.Equal("walk", scene.Character.StateMachine.CurrentStateName);
 
         var chest = manager.CurrentLevelGO.GetComponentInChildren<FinishData>()!;
-        Assert.True(scene.Host.StepUntil(() => manager.GameOver, maxFrames: 60 * 40));
+        scene.Host.StepUntil(() => manager.GameOver, maxFrames: 60 * 40);
 
         Assert.False(scene.Gui.LastLevelFailed);
         Assert.Equal(2, manager.CurrentLevel);
@@ -64,11 +64,11 @@ public class FirstLevelTests
         using var scene = new MainSceneFixture();
         scene.Host.Step();
         var runCamera = scene.Manager.VirtualCameras[0];
-        Assert.True(scene.Host.StepUntil(() => scene.Manager.CurrentPlayerController!.CanStart, maxFrames: 600));
+        scene.Host.StepUntil(() => scene.Manager.CurrentPlayerController!.CanStart, maxFrames: 600);
         Assert.Same(scene.Character.CameraFollow, runCamera.Follow);
 
         scene.TapToStart();
-        Assert.True(scene.Host.StepUntil(() => scene.Manager.GameOver, maxFrames: 60 * 40));
+        scene.Host.StepUntil(() => scene.Manager.GameOver, maxFrames: 60 * 40);
         Assert.Null(runCamera.Follow);
         Assert.True(scene.Manager.CameraBrain!.DefaultBlend.IsCut);
     }

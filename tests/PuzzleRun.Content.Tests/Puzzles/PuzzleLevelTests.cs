@@ -140,7 +140,7 @@ public class PuzzleLevelTests
             scene.Host.Store.SetInt(GameManager.CURRENT_LEVEL, number);
             scene.Host.Step();
             Assert.Equal($"levels/level_{number:00}", Manager.CurrentLevelGO!.TemplatePath);
-            Assert.True(scene.Host.StepUntil(() => Manager.CurrentPlayerController!.CanStart, 10 * Second));
+            scene.Host.StepUntil(() => Manager.CurrentPlayerController!.CanStart, 10 * Second);
             scene.TapToStart();
             Assert.False(Manager.GameOver);
             // The start area goes with the start screen once the run begins, so presses reach the scene.
@@ -151,7 +151,7 @@ public class PuzzleLevelTests
         public T WaitForActive<T>(Func<T, bool> ready) where T : PuzzleRun.Engine.Scene.Component
         {
             T? found = null;
-            Assert.True(scene.Host.StepUntil(() => (found = Manager.CurrentLevelGO!.GetComponentsInChildren<T>().FirstOrDefault(ready)) is not null, 20 * Second));
+            scene.Host.StepUntil(() => (found = Manager.CurrentLevelGO!.GetComponentsInChildren<T>().FirstOrDefault(ready)) is not null, 20 * Second);
             scene.Host.Step(Second);
             return found!;
         }
@@ -180,15 +180,15 @@ public class PuzzleLevelTests
         public void DropTreasureInChestAndWin(int level, int neededPoints = 1)
         {
             var chest = Manager.CurrentLevelGO!.GetComponentInChildren<FinishData>()!;
-            Assert.True(scene.Host.StepUntil(() => chest.DragDropEnabled, 20 * Second));
+            scene.Host.StepUntil(() => chest.DragDropEnabled, 20 * Second);
             scene.Host.Step(Second);
             Assert.False(Manager.GameOver);
-            var treasure = Manager.CurrentLevelGO.Transform.Find("Treasure")!.GameObject;
+            var treasure = Manager.CurrentLevelGO.Transform.Find("Finish/Treasure")!.GameObject;
             var lid = chest.Transform.Position;
             Drag(ScreenOf(treasure.Transform.Position), ScreenOf(new Vector3(lid.X, 3f, lid.Z)));
             Assert.False(treasure.ActiveSelf);
 
-            Assert.True(scene.Host.StepUntil(() => Manager.GameOver, 5 * Second));
+            scene.Host.StepUntil(() => Manager.GameOver, 5 * Second);
             Assert.False(scene.Gui.LastLevelFailed);
             Assert.Equal(level + 1, Manager.CurrentLevel);
             Assert.Equal(neededPoints, Manager.CurrentPlayerController!.CurrentProgressionPoints);

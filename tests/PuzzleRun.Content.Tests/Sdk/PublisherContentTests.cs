@@ -74,7 +74,7 @@ public partial class PublisherContentTests
             scenes.LoadScene(ServicesInitializer.LOADING_SCENE);
             ConsentSteps.AcceptByTapping(host, input);
 
-            Assert.True(host.StepUntil(() => scenes.ActiveSceneName == "main_scene", maxFrames: 600), string.Join("\n", log.Messages(LogLevel.Error)));
+            host.StepUntil(() => scenes.ActiveSceneName == "main_scene", maxFrames: 600, detail: () => string.Join("\n", log.Messages(LogLevel.Error)));
             Assert.NotNull(TidewellAbTestManager.ActiveCohort);
             Assert.True(ServicesInitializer.Instance.ServicesIsInitialized);
             Assert.DoesNotContain(log.Messages(LogLevel.Error), m => m.Contains("failed to load", StringComparison.Ordinal));

@@ -48,16 +48,16 @@ public sealed class ShippedAdsTests : IDisposable
         var scenes = _host.System<SceneManager>();
         scenes.LoadScene(ServicesInitializer.LOADING_SCENE);
         ConsentSteps.AcceptByTapping(_host, _input);
-        Assert.True(_host.StepUntil(() => scenes.ActiveSceneName == "main_scene", maxFrames: 600), Errors());
+        _host.StepUntil(() => scenes.ActiveSceneName == "main_scene", maxFrames: 600, detail: Errors);
         var client = _host.World.FindObjectOfType<MediationClient>();
         Assert.NotNull(client);
-        Assert.True(_host.StepUntil(() => client.Banner is not null && TidewellAdsManager.RewardedAdsIsAvailable(), maxFrames: 60 * 30), Errors());
+        _host.StepUntil(() => client.Banner is not null && TidewellAdsManager.RewardedAdsIsAvailable(), maxFrames: 60 * 30, detail: Errors);
 
         var manager = GameManager.Instance!;
-        Assert.True(_host.StepUntil(() => manager.CurrentPlayerController is { CanStart: true }, maxFrames: 900), Errors());
+        _host.StepUntil(() => manager.CurrentPlayerController is { CanStart: true }, maxFrames: 900, detail: Errors);
         _input.Tap(new System.Numerics.Vector2(_host.Display.Width / 2f, _host.Display.Height * 0.6f));
         _host.Step(3);
-        Assert.True(_host.StepUntil(() => manager.GameOver && manager.CurrentLevel == 2, maxFrames: 60 * 60), Errors());
+        _host.StepUntil(() => manager.GameOver && manager.CurrentLevel == 2, maxFrames: 60 * 60, detail: Errors);
         var coinsBefore = manager.CoinsCount;
         var collected = manager.CurrentCoinsCollected;
         Assert.True(collected > 0);

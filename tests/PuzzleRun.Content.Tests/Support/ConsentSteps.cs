@@ -11,8 +11,7 @@ public static class ConsentSteps
     public static void AcceptByTapping(HeadlessHost host, ScriptedInputSource input)
     {
         TidewellGDPRCanvas? dialog = null;
-        Assert.True(host.StepUntil(() => (dialog = host.World.FindObjectOfType<TidewellGDPRCanvas>()) is not null, maxFrames: 300),
-            "The consent dialog never appeared.");
+        host.StepUntil(() => (dialog = host.World.FindObjectOfType<TidewellGDPRCanvas>()) is not null, maxFrames: 300, detail: () => "The consent dialog never appeared.");
         host.Step(30);
         Tap(host, input, dialog!.AcceptButton!);
         Assert.True(dialog.OkInteractable, "Ticking the box should enable OK.");

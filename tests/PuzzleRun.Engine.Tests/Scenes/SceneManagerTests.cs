@@ -77,7 +77,7 @@ public class SceneManagerTests
         Assert.Equal("preloader", scenes.ActiveSceneName);
 
         operation.AllowSceneActivation = true;
-        Assert.True(host.StepUntil(() => operation.IsDone, maxFrames: 2));
+        host.StepUntil(() => operation.IsDone, maxFrames: 2);
 
         Assert.Equal((1f, false), (operation.Progress, operation.Failed));
         Assert.True(loader.IsDestroyed);

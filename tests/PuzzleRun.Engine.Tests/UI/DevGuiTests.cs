@@ -22,7 +22,7 @@ public class DevGuiTests
     }
 
     [Fact]
-    public void Button_reports_the_frame_it_is_pressed_in_and_takes_the_press_from_widgets_below_but_labels_do_not()
+    public void Button_reports_the_frame_it_is_pressed_in_and_every_row_takes_the_press_from_widgets_below()
     {
         using var scene = new UiTestScene();
         var gui = scene.Host.System<DevGui>();
@@ -41,11 +41,54 @@ public class DevGuiTests
         Assert.Equal(1, screen.Clears);
         Assert.Equal(0, widgetClicks);
 
-        // Labels take no presses: a tap on one, like a tap beside the rows, reaches the widget below.
+        // A tap on a label is the developer screen's too; only a tap beside the rows reaches the widget below.
         scene.Script.Tap(new Vector2(30, 60)).Tap(new Vector2(30, 700));
         scene.Play();
         Assert.Equal(1, screen.Clears);
-        Assert.Equal(2, widgetClicks);
+        Assert.Equal(1, widgetClicks);
+    }
+
+    [Fact]
+    public void A_label_wider_than_its_area_wraps_onto_rows_that_fit_and_a_panel_takes_presses_between_rows()
+    {
+        using var scene = new UiTestScene();
+        var gui = scene.Host.System<DevGui>();
+        gui.RowHeight = 40f;
+        var button = scene.Button(scene.Canvas(), 0, 0, 1080, 1920, "FullScreenButton");
+        var widgetClicks = 0;
+        button.OnClick.AddListener(() => widgetClicks++);
+        var area = new ScreenRect(10, 10, 200, 400);
+        var screen = scene.World.CreateObject("Ledger").AddComponent<WrappingScreen>();
+        screen.Area = area;
+        scene.Host.Step();
+
+        var painter = new RecordingPainter();
+        gui.Draw(painter);
+        var lines = painter.Calls.Where(c => c.Kind == "text").Select(c => c.Text).ToList();
+        Assert.True(lines.Count > 2, $"expected the long line to wrap, drew: {string.Join(" | ", lines)}");
+        // Nothing is lost: words wrap at spaces, and the long payload is split between characters.
+        Assert.Equal(WrappingScreen.Text.Replace(" ", ""), string.Concat(lines).Replace(" ", ""));
+        var measurer = scene.Ui.TextMeasurer;
+        Assert.All(lines, line => Assert.True(measurer.Measure(line, 24f, false).X <= area.Width));
+
+        scene.Script.Tap(new Vector2(100, 390)).Tap(new Vector2(400, 700));
+        scene.Play();
+        Assert.Equal(1, widgetClicks);
+    }
+
+    private sealed class WrappingScreen : Component
+    {
+        public const string Text = "12:00:01 appsflyer af_level_achieved {\"level\":3,\"score\":120,\"cohort\":\"control\"}";
+
+        public ScreenRect Area { get; set; }
+
+        protected internal override void Update()
+        {
+            var gui = Host.System<DevGui>();
+            gui.Panel(Area);
+            gui.BeginArea(Area);
+            gui.Label(Text);
+        }
     }
 
     [Fact]

@@ -224,7 +224,7 @@ public class PointerDeliveryTests
         var log = new Diagnostics.Log();
         var sink = new Diagnostics.MemoryLogSink();
         log.AddSink(sink);
-        using var host = new Hosting.HeadlessHost(new Hosting.HostOptions { Log = log, ContentRoot = UiTestScene.ContentRoot });
+        using var host = new Engine.Hosting.HeadlessHost(new Engine.Hosting.HostOptions { Log = log, ContentRoot = UiTestScene.ContentRoot });
         var script = new ScriptedInputSource();
         host.System<InputSystem>().Source = script;
         var canvas = host.World.CreateObject("Canvas");

@@ -177,7 +177,7 @@ public class StartupTests
         Assert.Equal(0f, canvas.ProgressBar!.FillAmount);
 
         var requestedAfter = f.Host.Clock.Time;
-        Assert.True(f.Host.StepUntil(() => canvas.LoadingOperation is not null, maxFrames: 10));
+        f.Host.StepUntil(() => canvas.LoadingOperation is not null, maxFrames: 10);
         Assert.InRange(f.Host.Clock.Time - requestedAfter, 0.0, 0.1);
         var operation = canvas.LoadingOperation!;
         Assert.Equal("main_scene", operation.SceneName);

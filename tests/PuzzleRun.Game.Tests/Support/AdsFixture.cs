@@ -84,8 +84,7 @@ public sealed class AdsFixture : IDisposable
     /// <summary>Steps until the back end has both full-screen kinds loaded.</summary>
     public AdsFixture Loaded()
     {
-        if (!Host.StepUntil(() => Mopub.InterstitialReady && Mopub.RewardedReady, 600))
-            throw new InvalidOperationException("The advertisements did not load.");
+        Host.StepUntil(() => Mopub.InterstitialReady && Mopub.RewardedReady, 600, () => "The advertisements did not load.");
         return this;
     }
 

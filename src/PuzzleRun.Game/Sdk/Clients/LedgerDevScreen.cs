@@ -54,10 +54,18 @@ public sealed class LedgerDevScreen : Component
         }
         var gui = Host.System<DevGui>();
         var display = Host.Display;
-        gui.BeginArea(new ScreenRect(display.Width * 0.02f, display.Height * 0.04f, display.Width * 0.96f, display.Height * 0.92f));
+        var area = new ScreenRect(display.Width * 0.02f, display.Height * 0.04f, display.Width * 0.96f, display.Height * 0.92f);
+        gui.Panel(area);
+        gui.BeginArea(area);
         gui.Label(_shown.Count == 0 ? "Analytics ledger: no events" : $"Analytics ledger: last {_shown.Count} events (F9 closes)");
+        // Long lines wrap; the oldest events give way so the buttons always fit.
+        var buttons = TidewellGDPR.GDPREnabled ? 2 : 1;
         foreach (var entry in _shown)
+        {
+            if (gui.RemainingHeight < (buttons + 2) * gui.RowPitch)
+                break;
             gui.Label($"{entry.Time:HH:mm:ss} {entry.Service} {entry.EventName} {entry.PayloadJson}");
+        }
         if (TidewellGDPR.GDPREnabled && gui.Button("Withdraw consent"))
             TidewellGDPR.WithdrawConsent();
         if (gui.Button("Close"))

@@ -52,7 +52,7 @@ public sealed class MediationBackendTests
             Kind.Rewarded => ads.StandIn.RewardedRequests,
             _ => ads.StandIn.BannerRequests,
         };
-        Assert.True(ads.Host.StepUntil(() => Requests() == 1));
+        ads.Host.StepUntil(() => Requests() == 1);
         ads.Host.StepSeconds(1f); // the load fails after one second
 
         for (var retry = 2; retry <= 4; retry++)
@@ -105,7 +105,7 @@ public sealed class MediationBackendTests
         ads.Host.StepSeconds(0.4f);
         Assert.Null(ads.StandIn.ConsentGranted);
 
-        Assert.True(ads.Host.StepUntil(() => ads.StandIn.IsInitialized));
+        ads.Host.StepUntil(() => ads.StandIn.IsInitialized);
         Assert.Equal(expectedAtStart, ads.StandIn.ConsentGranted);
 
         TidewellGDPR.WithdrawConsent();
@@ -161,7 +161,7 @@ public sealed class MediationBackendTests
     public void Requests_use_the_first_unit_without_location_and_banners_at_most_320_by_50()
     {
         using var ads = new AdsFixture().WithBackend(backend: b => b.RewardedAdUnitsAndroid = ["first", "second"]);
-        Assert.True(ads.Host.StepUntil(() => ads.Mopub.RewardedReady));
+        ads.Host.StepUntil(() => ads.Mopub.RewardedReady);
 
         var request = ads.StandIn.LastRewardedRequest!;
         Assert.Equal(("first", RewardedRequest.NoLocation, RewardedRequest.NoLocation), (request.AdUnit, request.Latitude, request.Longitude));

@@ -79,7 +79,7 @@ public sealed class MediationStandInTests
     public void Shows_without_a_loaded_advertisement_and_banner_removals_without_a_banner_are_refused()
     {
         using var ads = new AdsFixture().WithBackend(s => s.FailInterstitialLoads = true);
-        Assert.True(ads.Host.StepUntil(() => ads.StandIn.IsInitialized));
+        ads.Host.StepUntil(() => ads.StandIn.IsInitialized);
         ads.Host.StepSeconds(1.5f);
 
         Assert.Throws<InvalidOperationException>(() => ads.StandIn.ShowInterstitial(AdsFixture.InterstitialUnit));

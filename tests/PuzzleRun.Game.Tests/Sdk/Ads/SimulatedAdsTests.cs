@@ -99,7 +99,7 @@ public sealed class SimulatedAdsTests
         Assert.Equal(built, MopubAdsManager.InstanceExist());
         if (!built)
             return;
-        Assert.True(ads.Host.StepUntil(() => MopubAdsManager.Instance!.RewardedReady && MopubAdsManager.Instance.InterstitialReady, 1200));
+        ads.Host.StepUntil(() => MopubAdsManager.Instance!.RewardedReady && MopubAdsManager.Instance.InterstitialReady, 1200);
         Assert.True(TidewellAdsManager.RewardedAdsIsAvailable());
     }
 }
