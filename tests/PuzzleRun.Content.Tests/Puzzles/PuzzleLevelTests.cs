@@ -67,7 +67,7 @@ public class PuzzleLevelTests
     {
         using var host = new HeadlessHost(new HostOptions { ContentRoot = ContentFolder.Root });
         var levels = host.System<ResourceStore>().Load<PuzzleRun.Game.Core.Config.LevelsPreset>("config/cohorts/main_levels").Levels;
-        Assert.Equal(["levels/level_01", "levels/level_02", "levels/level_03", "levels/level_04"], levels);
+        Assert.Equal(["levels/level_01", "levels/level_02", "levels/level_03", "levels/level_04", "levels/level_08", "levels/level_09", "levels/level_10"], levels);
     }
 
     [Fact]

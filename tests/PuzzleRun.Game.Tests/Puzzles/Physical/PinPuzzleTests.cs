@@ -34,16 +34,14 @@ public sealed class PinPuzzleTests : IDisposable
         return puzzle;
     }
 
-    /// <summary>A pin that slides along X only, from its start up to 2.5 units out.</summary>
-    private GameObject Pin(string name = "Pin")
+    /// <summary>A pin that slides out along its own X axis, up to 2.5 units from its start.</summary>
+    private GameObject Pin(string name = "Pin", float turnAboutY = 0f)
     {
         var pin = _scene.AddProp(PinStart, name, new Vector3(2f, 0.2f, 0.2f));
-        pin.GetComponent<Rigidbody>()!.Constraints = RigidbodyConstraints.FreezePositionY | RigidbodyConstraints.FreezePositionZ | RigidbodyConstraints.FreezeRotation;
-        var axis = pin.AddComponent<DragAndDropConstraintsData>();
-        axis.MinPosition = PinStart;
-        axis.MaxPosition = PinStart + new Vector3(2.5f, 0f, 0f);
-        axis.FreazeY = true;
-        axis.FreazeZ = true;
+        pin.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, turnAboutY * MathF.PI / 180f);
+        pin.GetComponent<Rigidbody>()!.Constraints = RigidbodyConstraints.FreezeRotation;
+        using (_scene.World.DeferAwake())
+            pin.AddComponent<PinTravel>().Travel = 2.5f;
         return pin;
     }
 
@@ -116,21 +114,26 @@ public sealed class PinPuzzleTests : IDisposable
         Assert.Equal("successful", _scene.CharacterState);
     }
 
-    [Fact]
-    public void A_pin_slides_only_along_its_axis_and_stays_exactly_where_it_is_released()
+    [Theory]
+    [InlineData(0f, 1.4f, -2f, 1.4f, 0f)]
+    [InlineData(0f, 4f, 1f, 2.5f, 0f)]
+    [InlineData(0f, -2f, 0f, 0f, 0f)]
+    [InlineData(90f, 1f, -1.2f, 0f, -1.2f)]
+    public void A_pin_slides_only_along_its_axis_within_its_travel_and_stays_exactly_where_it_is_released(
+        float turn, float pointerX, float pointerZ, float expectedX, float expectedZ)
     {
         var puzzle = Puzzle();
-        var pin = Pin();
+        var pin = Pin(turnAboutY: turn);
         WalkIn();
 
-        // A diagonal swipe: only the X part moves the pin, and not beyond its travel.
-        _scene.Drag(_scene.ScreenOf(PinStart), _scene.ScreenOnPlane(1.4f, -2f), frames: 8);
+        // A diagonal swipe: only the part along the pin's axis moves it, and not beyond its travel.
+        _scene.Drag(_scene.ScreenOf(PinStart), _scene.ScreenOnPlane(pointerX, pointerZ), frames: 8);
         var released = pin.Transform.Position;
         _scene.Host.Step(100);
 
-        Assert.Equal(1.4f, released.X, 0.05f);
+        Assert.Equal(expectedX, released.X, 0.05f);
         Assert.Equal(PinStart.Y, released.Y, 1e-4f);
-        Assert.Equal(PinStart.Z, released.Z, 1e-4f);
+        Assert.Equal(expectedZ, released.Z, 0.05f);
         Assert.Equal(released, pin.Transform.Position);
         Assert.True(pin.GetComponent<Rigidbody>()!.IsKinematic);
         Assert.True(puzzle.DragEnabled);
