@@ -21,9 +21,9 @@ public class PhysicalLevelTests
         player.StartLevel("levels/level_08");
         var puzzle = player.WaitForActive<PinnesPuzzleData>(p => p.DragEnabled);
 
-        player.Pull("Tank/ChutePin");
+        player.Pull("Tank/Rig/ChutePin");
         Assert.Equal(1, puzzle.CurrentPinnes);
-        player.Pull("Tank/BallPin");
+        player.Pull("Tank/Rig/BallPin");
         Assert.Equal(2, puzzle.CurrentPinnes);
         scene.Host.Step(2 * Second);
 
@@ -41,7 +41,7 @@ public class PhysicalLevelTests
         player.StartLevel("levels/level_08");
         player.WaitForActive<PinnesPuzzleData>(p => p.DragEnabled);
 
-        player.Pull("Tank/BallPin");
+        player.Pull("Tank/Rig/BallPin");
 
         Assert.True(scene.Host.StepUntil(() => scene.Manager.GameOver, 5 * Second));
         Assert.True(scene.Gui.LastLevelFailed);

@@ -28,7 +28,7 @@ public class PinHighlight : Component
     public Color HighlightColor { get; set; } = Color.White;
 
     /// <summary>How far the parts' colours move toward <see cref="HighlightColor"/> when lit, 0 to 1.</summary>
-    public float Amount { get; set; } = 0.5f;
+    public float Amount { get; set; } = 0.6f;
 
     public bool IsLit { get; private set; }
 
