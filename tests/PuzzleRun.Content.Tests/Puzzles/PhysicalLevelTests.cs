@@ -47,6 +47,44 @@ public class PhysicalLevelTests
         Assert.True(scene.Gui.LastLevelFailed);
     }
 
+    [Fact]
+    public void Uncovering_the_pit_before_pulling_the_stake_drops_the_boulder_into_it_and_the_level_is_won()
+    {
+        using var scene = new MainSceneFixture();
+        var player = new PinPlayer(scene);
+        player.StartLevel("levels/level_09");
+        var puzzle = player.WaitForActive<BoulderPinnesData>(p => p.DragEnabled);
+
+        player.Pull("Quarry/CoverPin");
+        Assert.True(puzzle.Opened);
+        player.Pull("Quarry/StakePin");
+        Assert.True(puzzle.IsCompleted);
+        var unlocked = 0;
+        puzzle.OnUnlockCloseEvent.AddListener(() => unlocked++);
+        scene.Host.Step(Second);
+
+        Assert.Equal(1, unlocked);
+        Assert.Equal(2.15f, puzzle.Boulder!.Position.X, 0.01f);
+        Assert.True(puzzle.Boulder.Position.Y < -5f);
+        player.WinAtFinish();
+    }
+
+    [Fact]
+    public void Pulling_the_stake_first_rolls_the_boulder_over_the_character_and_the_level_is_lost()
+    {
+        using var scene = new MainSceneFixture();
+        var player = new PinPlayer(scene);
+        player.StartLevel("levels/level_09");
+        var puzzle = player.WaitForActive<BoulderPinnesData>(p => p.DragEnabled);
+
+        player.Pull("Quarry/StakePin");
+
+        Assert.True(scene.Host.StepUntil(() => scene.Manager.GameOver, 3 * Second));
+        Assert.True(scene.Gui.LastLevelFailed);
+        Assert.True(puzzle.Boulder!.Position.X - 0.7f < 0.3f, "the boulder reached the character");
+        Assert.False(puzzle.IsCompleted);
+    }
+
     /// <summary>Plays a level through the main scene with the pointer only: the tap to start and the pulls.</summary>
     private sealed class PinPlayer(MainSceneFixture scene)
     {
