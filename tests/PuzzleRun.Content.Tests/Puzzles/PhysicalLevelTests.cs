@@ -85,6 +85,32 @@ public class PhysicalLevelTests
         Assert.False(puzzle.IsCompleted);
     }
 
+    [Fact]
+    public void A_wrong_figure_on_the_pedestal_flashes_and_comes_back_and_the_wanted_figure_wins_the_level()
+    {
+        using var scene = new MainSceneFixture();
+        var player = new PinPlayer(scene);
+        player.StartLevel("levels/level_10");
+        var puzzle = player.WaitForActive<FigurePuzzleData>(p => p.DragEnabled);
+        var failures = 0;
+        puzzle.PuzzleFailureEvent.AddListener(() => failures++);
+        var pawn = player.Find("Table/Figures/Pawn");
+        var shelf = pawn.Transform.Position;
+
+        player.PutOnPedestal(puzzle, pawn);
+        Assert.Equal(puzzle.PostamentFigurePosition, pawn.Transform.LocalPosition);
+        Assert.Equal(1, failures);
+        scene.Host.Step(Second + 10);
+        Assert.Equal(shelf, pawn.Transform.Position);
+        Assert.False(puzzle.IsSolved);
+
+        var tree = player.Find("Table/Figures/Tree");
+        player.PutOnPedestal(puzzle, tree);
+        Assert.True(puzzle.IsSolved);
+        Assert.Equal(1, failures);
+        player.WinAtFinish();
+    }
+
     /// <summary>Plays a level through the main scene with the pointer only: the tap to start and the pulls.</summary>
     private sealed class PinPlayer(MainSceneFixture scene)
     {
@@ -133,6 +159,17 @@ public class PhysicalLevelTests
             var along = Vector3.Dot(moved, pin.Transform.Right) * MathF.Sign(travel.Travel);
             Assert.InRange(along, 0.7f * MathF.Abs(travel.Travel), MathF.Abs(travel.Travel) + 1e-4f);
             Assert.True((moved - pin.Transform.Right * Vector3.Dot(moved, pin.Transform.Right)).Length() < 1e-3f, $"off its axis by {moved}");
+        }
+
+        /// <summary>Lifts a figure off the shelf and lets it go over the pedestal.</summary>
+        public void PutOnPedestal(FigurePuzzleData puzzle, GameObject figure)
+        {
+            var pedestal = puzzle.Transform.TransformPoint(puzzle.PostamentFigurePosition);
+            var over = ScreenOf(new Vector3(pedestal.X, puzzle.DragPlaneHeight, pedestal.Z));
+            scene.Input.Press(ScreenOf(figure.Transform.Position + new Vector3(0f, 0.4f, 0f)), 2).DragTo(over, 20).Press(over, 4).Release();
+            while (scene.Input.PendingFrames > 0)
+                scene.Host.Step();
+            scene.Host.Step(3);
         }
 
         public void WinAtFinish()
