@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using PuzzleRun.Engine.Rendering;
 using PuzzleRun.Engine.Rendering.Meshes;
@@ -12,6 +13,7 @@ namespace PuzzleRun.FrameBench;
 /// The same picture drawn with raylib calls only: the same meshes, shaders, uniforms and shadow pass, no scene
 /// graph, no host frame, no render queue. What the renderer costs on top of this is its overhead.
 /// </summary>
+[SuppressMessage("ApiDesign", "RS0030:Do not use banned APIs", Justification = "The frame benchmark measures real time spent drawing in the window.")]
 internal sealed unsafe class BareLoop : IDisposable
 {
     private readonly Mesh[] _meshes;

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Text.RegularExpressions;
 using PuzzleRun.Engine.Hosting;
@@ -12,6 +13,7 @@ namespace PuzzleRun.FrameBench;
 /// rounds; then the program's cold start to its first drawn frame.
 /// Usage: PuzzleRun.FrameBench [--meshes 200] [--frames 300] [--rounds 3] [--starts 5]
 /// </summary>
+[SuppressMessage("ApiDesign", "RS0030:Do not use banned APIs", Justification = "The frame benchmark measures real frame and start-up times in the window.")]
 public static partial class Program
 {
     public static int Main(string[] args)

@@ -17,12 +17,18 @@ public sealed record AppOptions
         "  --profile DIR       keep the saved profile, logs and screenshots in DIR",
         "  --reset-profile     start from an empty saved profile",
         "  --level N           start at level N (1 is the first level)",
-        "  --cohort NAME       the remote configuration assigns cohort NAME (a saved cohort still comes first)",
+        "  --cohort NAME       the remote configuration assigns cohort NAME: Control, CoinsRush or KeysHunt",
+        "                      (a cohort saved in the profile comes first; --reset-profile clears it)",
         "  --demo              show the lit demo scene instead of the game",
         "  --headless          run without a window or drawing (with --frames)",
         "  --frames N          stop after N frames (headless default: " + DefaultHeadlessFrames + ")",
         "  --screenshot PATH   save a PNG of the window after " + ScreenshotAfterFrames + " frames (or after --frames N), then exit",
-        "  --help              show this text");
+        "  --content DIR       use the content folder DIR instead of the one found beside the program or above the working folder",
+        "  --check-content     check every file of the content folder, print one line per problem, exit 0 when there is none, else 1",
+        "  --watch             rebuild the current level when a level or template file is saved (shows an overlay when it is broken)",
+        "  --help              show this text",
+        "",
+        "The profile lives in $XDG_DATA_HOME/puzzlerun, else ~/.local/share/puzzlerun, unless --profile names a folder.");
 
     public string? ProfileDirectory { get; init; }
     public bool ResetProfile { get; init; }
@@ -32,6 +38,9 @@ public sealed record AppOptions
     public bool Headless { get; init; }
     public int? Frames { get; init; }
     public string? ScreenshotPath { get; init; }
+    public string? ContentDirectory { get; init; }
+    public bool CheckContent { get; init; }
+    public bool Watch { get; init; }
     public bool ShowHelp { get; init; }
 
     public static AppOptions Parse(IReadOnlyList<string> args)
@@ -65,12 +74,17 @@ public sealed record AppOptions
                 "--demo" => Flag(options with { Demo = true }, NoValue),
                 "--frames" => options with { Frames = PositiveInt(name, Value()) },
                 "--screenshot" => options with { ScreenshotPath = Value() },
+                "--content" => options with { ContentDirectory = Value() },
+                "--check-content" => Flag(options with { CheckContent = true }, NoValue),
+                "--watch" => Flag(options with { Watch = true }, NoValue),
                 "--help" or "-h" => Flag(options with { ShowHelp = true }, NoValue),
                 _ => throw new AppOptionsException($"Unknown option '{args[i]}'."),
             };
         }
         if (options.Headless && options.ScreenshotPath is not null)
             throw new AppOptionsException("--screenshot needs a window and cannot be used with --headless.");
+        if (options.Watch && (options.Headless || options.CheckContent))
+            throw new AppOptionsException("--watch needs the game window and cannot be used with --headless or --check-content.");
         return options;
     }
 

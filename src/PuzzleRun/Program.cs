@@ -5,6 +5,7 @@ using PuzzleRun.Engine.Platform;
 using PuzzleRun.Engine.Rendering;
 using PuzzleRun.Engine.Scenes;
 using PuzzleRun.Engine.Storage;
+using PuzzleRun.Game.Authoring;
 using PuzzleRun.Game.Core;
 using PuzzleRun.Game.Game;
 using PuzzleRun.Game.Sdk;
@@ -37,22 +38,27 @@ public static class Program
             Console.WriteLine(AppOptions.HelpText);
             return ExitOk;
         }
+        if (options.CheckContent)
+            return CheckContent(options);
         return options.Headless ? RunHeadless(options) : RunWindow(options);
     }
 
     private static HostOptions HostOptionsFor(AppOptions options, IRenderer? renderer)
     {
-        var dataDirectory = DataFolders.UserData(options.ProfileDirectory);
+        var dataDirectory = DataFolders.UserData(GameIdentity.DataFolderName, options.ProfileDirectory);
         Directory.CreateDirectory(dataDirectory);
         var log = new Log();
         log.AddSink(new ConsoleLogSink());
         return new HostOptions
         {
-            ContentRoot = FindContentRoot(),
+            ContentRoot = ContentRootFor(options),
             DataDirectory = dataDirectory,
             Renderer = renderer,
             Log = log,
             Store = options.Demo ? null : new SqliteKeyValueStore(dataDirectory, log),
+            Layers = GameLayers.All,
+            ApplicationIdentifier = GameIdentity.Identifier,
+            ProductName = GameIdentity.ProductName,
         };
     }
 
@@ -71,6 +77,11 @@ public static class Program
             host.Store.SetInt(GameManager.CURRENT_LEVEL, level);
         host.System<RemoteConfigSource>().CohortOverride = options.Cohort;
         host.System<SceneManager>().LoadScene(ServicesInitializer.LOADING_SCENE);
+        if (options.Watch)
+        {
+            host.System<LiveReload>();
+            host.Log.Info($"Watching {host.Options.ContentRoot} for saved levels and templates.");
+        }
     }
 
     private static int RunHeadless(AppOptions options)
@@ -98,7 +109,7 @@ public static class Program
         try
         {
             var placement = options.Demo ? null : SavedWindowPlacement.Load(host.Store);
-            window = WindowHost.Open(host, new WindowOptions { Placement = placement });
+            window = WindowHost.Open(host, new WindowOptions { Title = GameIdentity.WindowTitle, Placement = placement });
         }
         catch (WindowUnavailableException e)
         {
@@ -113,7 +124,7 @@ public static class Program
             window.FrameFinished += frame =>
             {
                 if (frame == 1)
-                    host.Log.Info($"First frame drawn {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:F0} ms after start.");
+                    host.Log.Info($"First frame drawn {(host.DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:F0} ms after start.");
                 if (options.ScreenshotPath is not null && frame == (options.Frames ?? AppOptions.ScreenshotAfterFrames))
                     renderer.RequestScreenshot(options.ScreenshotPath);
             };
@@ -136,11 +147,29 @@ public static class Program
         }
     }
 
-    /// <summary>The content folder copied next to the program, else the nearest "content" folder above the working directory.</summary>
-    private static string FindContentRoot()
+    /// <summary>Checks the content folder and prints one line per problem; the exit code says whether there was any.</summary>
+    private static int CheckContent(AppOptions options)
     {
+        var root = ContentRootFor(options);
+        var problems = ContentChecker.Check(root);
+        foreach (var problem in problems)
+            Console.WriteLine(problem);
+        Console.Error.WriteLine(problems.Count == 0
+            ? $"Content check: no problems in {root}."
+            : $"Content check: {problems.Count} problem{(problems.Count == 1 ? "" : "s")} in {root}.");
+        return problems.Count == 0 ? ExitOk : ExitFailed;
+    }
+
+    /// <summary>
+    /// The folder given with --content; else, with --watch or --check-content, the authors' own "content" folder above the working
+    /// directory (the copy beside the program is not what they edit); else the copy beside the program.
+    /// </summary>
+    private static string ContentRootFor(AppOptions options)
+    {
+        if (options.ContentDirectory is { } given)
+            return Path.GetFullPath(given);
         var beside = Path.Combine(AppContext.BaseDirectory, "content");
-        if (Directory.Exists(beside))
+        if (Directory.Exists(beside) && !options.Watch && !options.CheckContent)
             return beside;
         for (var dir = new DirectoryInfo(Directory.GetCurrentDirectory()); dir is not null; dir = dir.Parent)
         {

@@ -32,7 +32,7 @@ public static class Program
         var data = Path.Combine(Path.GetTempPath(), "puzzlerun-ads-demo-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(data);
         var renderer = new RaylibRenderer();
-        using var host = new GameHost(new HostOptions { ContentRoot = FindContent(), DataDirectory = data, Renderer = renderer, Store = new InMemoryKeyValueStore() });
+        using var host = new GameHost(new HostOptions { Layers = GameLayers.All, ContentRoot = FindContent(), DataDirectory = data, Renderer = renderer, Store = new InMemoryKeyValueStore() });
         GameRuntime.Attach(host);
         using var window = WindowHost.Open(host, new WindowOptions { Title = "Advertisements" });
         host.System<RemoteConfigSource>().CohortOverride = args.Length > 2 ? args[2] : "CoinsRush";

@@ -30,7 +30,7 @@ public static class Program
         }
         var output = Path.GetFullPath(args[0]);
         var renderer = new RaylibRenderer();
-        using var host = new GameHost(new HostOptions { ContentRoot = args.Length > 1 ? args[1] : FindContent(), Renderer = renderer, RethrowCallbackExceptions = true });
+        using var host = new GameHost(new HostOptions { Layers = GameLayers.All, ContentRoot = args.Length > 1 ? args[1] : FindContent(), Renderer = renderer, RethrowCallbackExceptions = true });
         GameRuntime.Attach(host);
         using var window = WindowHost.Open(host, new WindowOptions { Title = "Feedback effects" });
         var (winner, loser, camera) = BuildScene(host);

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using PuzzleRun.Engine.Hosting;
 using EngineColor = PuzzleRun.Engine.Rendering.Color;
 using PuzzleRun.Engine.UI;
@@ -11,6 +12,7 @@ namespace PuzzleRun.UiDemo;
 /// </summary>
 public static class Program
 {
+    [SuppressMessage("ApiDesign", "RS0030:Do not use banned APIs", Justification = "The demo reports how long the real window takes to draw the canvas.")]
     public static int Main(string[] args)
     {
         if (args.Length < 3 || !int.TryParse(args[0], out var width) || !int.TryParse(args[1], out var height))

@@ -24,7 +24,7 @@ public class RewardedCycleBench
     [GlobalSetup]
     public void Setup()
     {
-        _host = new HeadlessHost(new HostOptions { ContentRoot = FindContent() });
+        _host = new HeadlessHost(new HostOptions { Layers = GameLayers.All, ContentRoot = FindContent() });
         GameRuntime.Attach(_host);
         TidewellAdsManager.ResetForNewLaunch();
         TidewellAdsManager.InterstitialSetup(30, 0);

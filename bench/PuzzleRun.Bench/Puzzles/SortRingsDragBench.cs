@@ -28,7 +28,7 @@ public class SortRingsDragBench
     [GlobalSetup]
     public void Setup()
     {
-        _host = new HeadlessHost(new HostOptions(), frameSeconds: 0.02f);
+        _host = new HeadlessHost(new HostOptions { Layers = GameLayers.All }, frameSeconds: 0.02f);
         GameRuntime.Attach(_host);
         _input = new ScriptedInputSource();
         _host.System<InputSystem>().Source = _input;

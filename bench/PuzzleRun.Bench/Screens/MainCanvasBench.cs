@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using PuzzleRun.Game.Core;
 using PuzzleRun.Engine.Hosting;
 using PuzzleRun.Engine.Resources;
 using PuzzleRun.Engine.Templates;
@@ -21,7 +22,7 @@ public class MainCanvasBench
     {
         // Component types are found among the loaded assemblies; the game's is loaded by naming one of its types.
         _ = typeof(PuzzleRun.Game.UI.GuiController).Assembly;
-        _host = new HeadlessHost(new HostOptions { ContentRoot = FindContent() });
+        _host = new HeadlessHost(new HostOptions { Layers = GameLayers.All, ContentRoot = FindContent() });
         _canvas = _host.System<ResourceStore>().LoadTemplate("templates/ui/main_canvas");
         _canvas.Instantiate(_host.World);
         _host.Step(10);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using BenchmarkDotNet.Attributes;
 using PuzzleRun.Engine.Hosting;
@@ -38,7 +39,7 @@ public class TemplateInstantiateBench
         for (var i = 0; i < 100; i++)
         {
             field.Append(i == 0 ? "" : ",")
-                .Append($$"""{ "$template": "templates/bench/piece", "name": "Piece{{i}}", "transform": { "position": [{{i % 10}}, 0, {{i / 10}}] }""")
+                .Append(CultureInfo.InvariantCulture, $$"""{ "$template": "templates/bench/piece", "name": "Piece{{i}}", "transform": { "position": [{{i % 10}}, 0, {{i / 10}}] }""")
                 .Append(""", "overrides": { "Body/Tip": { "BenchReceiver": { "Health": 5 } } } }""");
         }
         File.WriteAllText(Path.Combine(_root, "templates", "bench", "field.json"), field.Append("] }").ToString());

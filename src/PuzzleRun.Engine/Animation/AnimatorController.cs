@@ -1,3 +1,5 @@
+using PuzzleRun.Engine.Diagnostics;
+
 namespace PuzzleRun.Engine.Animation;
 
 /// <summary>
@@ -16,6 +18,14 @@ public sealed class AnimatorController
     public List<AnimatorParameter> Parameters { get; set; } = [];
 
     public List<AnimationClip> Clips { get; set; } = [];
+
+    /// <summary>The faults an animator would log for this controller (states declared twice, unknown clips, exits, parameters or default state); empty when there are none.</summary>
+    public IReadOnlyList<string> FindFaults()
+    {
+        var sink = new MemoryLogSink();
+        _ = new ControllerLayout(this, $"Controller '{Name}'", new Log().AddSink(sink));
+        return [.. sink.Entries.Where(e => e.Level >= LogLevel.Warning).Select(e => e.Message)];
+    }
 
     public static AnimatorController FromJson(string json) => AnimationJson.Read<AnimatorController>(json);
 }

@@ -43,6 +43,10 @@ public sealed class AudioLibrary
         return clip;
     }
 
+    /// <summary>Reads a recipe as the library does; throws <see cref="JsonException"/> (with the JSON path) or <see cref="InvalidDataException"/> when it cannot be used.</summary>
+    public static SoundRecipe ReadRecipe(string json) =>
+        JsonSerializer.Deserialize<SoundRecipe>(json, Json) ?? throw new InvalidDataException("the file holds no recipe");
+
     private AudioClip? Load(string name)
     {
         var resource = $"{Folder}/{name}";
@@ -54,9 +58,7 @@ public sealed class AudioLibrary
         }
         try
         {
-            var recipe = JsonSerializer.Deserialize<SoundRecipe>(File.ReadAllText(path), Json)
-                ?? throw new InvalidDataException("the file holds no recipe");
-            return SoundSynthesizer.Synthesize(name, recipe);
+            return SoundSynthesizer.Synthesize(name, ReadRecipe(File.ReadAllText(path)));
         }
         catch (Exception e) when (e is JsonException or InvalidDataException or IOException)
         {

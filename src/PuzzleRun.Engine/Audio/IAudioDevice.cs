@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace PuzzleRun.Engine.Audio;
 
 /// <summary>
@@ -15,6 +17,7 @@ public interface IAudioDevice : IDisposable
     /// <summary>Starts the voice from the beginning of its clip.</summary>
     void Play(int voice, float volume);
 
+    [SuppressMessage("Naming", "CA1716:Identifiers should not match keywords", Justification = "Stop is only a keyword in Visual Basic; the engine is used from C# alone.")]
     void Stop(int voice);
 
     void SetVolume(int voice, float volume);

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace PuzzleRun.Engine.Diagnostics;
 
 /// <summary>The host's log: four channels (information, warning, error, exception) fanned out to sinks.</summary>
@@ -6,6 +8,7 @@ public sealed class Log
     private readonly List<ILogSink> _sinks = [];
     private readonly Func<DateTime> _now;
 
+    [SuppressMessage("ApiDesign", "RS0030:Do not use banned APIs", Justification = "Log lines carry the wall-clock time they were written, also before a host and its date-time source exist.")]
     public Log(Func<DateTime>? now = null) => _now = now ?? (() => DateTime.Now);
 
     public IReadOnlyList<ILogSink> Sinks => _sinks;

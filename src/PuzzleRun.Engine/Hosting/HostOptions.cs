@@ -30,4 +30,13 @@ public sealed class HostOptions
     public bool RethrowCallbackExceptions { get; init; }
 
     public int RandomSeed { get; init; } = 12345;
+
+    /// <summary>The game's own object layers by index, named beside the engine's built-in ones.</summary>
+    public IReadOnlyDictionary<int, string> Layers { get; init; } = new Dictionary<int, string>();
+
+    /// <summary>The package identifier the store knows the game by (<see cref="ApplicationInfo.Identifier"/>).</summary>
+    public string ApplicationIdentifier { get; init; } = ApplicationInfo.DefaultIdentifier;
+
+    /// <summary>The game's name as players see it (<see cref="ApplicationInfo.ProductName"/>).</summary>
+    public string ProductName { get; init; } = ApplicationInfo.DefaultProductName;
 }

@@ -12,4 +12,5 @@ public static class SystemOrder
     public const int Cameras = 700;
     public const int Audio = 800;
     public const int Scenes = 900;
+    public const int ContentWatch = 1000;
 }

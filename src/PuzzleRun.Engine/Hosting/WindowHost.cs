@@ -103,7 +103,7 @@ public sealed class WindowHost : IDisposable
         UpdateViewport();
         if (_focus.Observe(Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized()) is { } paused)
             _host.SetApplicationPaused(paused);
-        var seconds = Math.Clamp(Raylib.GetFrameTime(), 0f, Options.MaxFrameSeconds);
+        var seconds = Options.FixedFrameSeconds ?? Math.Clamp(Raylib.GetFrameTime(), 0f, Options.MaxFrameSeconds);
         _host.RunFrame(seconds);
         FramesRun++;
         FrameFinished?.Invoke(FramesRun);

@@ -3,7 +3,8 @@ namespace PuzzleRun.Engine.Hosting;
 /// <summary>How the window host opens its window.</summary>
 public sealed class WindowOptions
 {
-    public string Title { get; init; } = "PuzzleRun";
+    /// <summary>The window's title bar; the game sets its own name.</summary>
+    public string Title { get; init; } = "Game";
     public int Width { get; init; } = Platform.Display.DefaultWidth;
     public int Height { get; init; } = Platform.Display.DefaultHeight;
 
@@ -15,6 +16,9 @@ public sealed class WindowOptions
 
     /// <summary>The longest frame the game clock is told about, so a stall does not jump the game forward.</summary>
     public float MaxFrameSeconds { get; init; } = 0.1f;
+
+    /// <summary>When set, every frame tells the game clock this time instead of the measured one, so captures repeat exactly.</summary>
+    public float? FixedFrameSeconds { get; init; }
 
     public bool Msaa { get; init; } = true;
 

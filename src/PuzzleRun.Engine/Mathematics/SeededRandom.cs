@@ -1,6 +1,9 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace PuzzleRun.Engine.Mathematics;
 
 /// <summary>A random source that repeats exactly for the same seed.</summary>
+[SuppressMessage("ApiDesign", "RS0030:Do not use banned APIs", Justification = "This is the random source that everything else is given.")]
 public sealed class SeededRandom(int seed) : IRandomSource
 {
     private readonly Random _random = new(seed);

@@ -191,7 +191,7 @@ public sealed partial class PhysicsSystem : IHostSystem, ICreatableSystem<Physic
         }
     }
 
-    internal void SetKinematic(Rigidbody rigidbody, PhysicsBody body, bool kinematic)
+    internal static void SetKinematic(Rigidbody rigidbody, PhysicsBody body, bool kinematic)
     {
         body.Body.MotionType = kinematic ? MotionType.Kinematic : MotionType.Dynamic;
         body.Body.Velocity = JVector.Zero;

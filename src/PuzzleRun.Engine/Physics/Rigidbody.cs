@@ -36,7 +36,7 @@ public sealed class Rigidbody : Component
             _velocity = Vector3.Zero;
             _angularVelocity = Vector3.Zero;
             if (Body is { } body)
-                _system!.SetKinematic(this, body, value);
+                PhysicsSystem.SetKinematic(this, body, value);
         }
     }
 

@@ -6,8 +6,9 @@ namespace PuzzleRun.Engine.Platform;
 /// <summary>What the game knows about itself and its device: identifier, name, version, language, frame rate.</summary>
 public sealed class ApplicationInfo : IHostSystem, ICreatableSystem<ApplicationInfo>
 {
-    public const string DefaultIdentifier = "com.puzzlerun.game";
-    public const string DefaultProductName = "PuzzleRun";
+    /// <summary>Placeholders for a host whose game names itself nowhere (engine tests, demos).</summary>
+    public const string DefaultIdentifier = "local.unnamed.game";
+    public const string DefaultProductName = "Unnamed game";
 
     /// <summary>The value of <see cref="TargetFrameRate"/> that leaves the rate to the platform.</summary>
     public const int PlatformDefaultFrameRate = -1;
@@ -17,7 +18,8 @@ public sealed class ApplicationInfo : IHostSystem, ICreatableSystem<ApplicationI
     public ApplicationInfo(CultureInfo? uiCulture = null) =>
         SystemLanguage = Platform.SystemLanguage.FromCulture(uiCulture ?? CultureInfo.CurrentUICulture);
 
-    public static ApplicationInfo Create(GameHost host) => new();
+    public static ApplicationInfo Create(GameHost host) =>
+        new() { Identifier = host.Options.ApplicationIdentifier, ProductName = host.Options.ProductName };
 
     public int Order => SystemOrder.Scenes;
 

@@ -18,7 +18,7 @@ public sealed class ScreenshotPaths
 
     public string Folder { get; }
 
-    /// <summary>A name of the product and the local time to the second ("PuzzleRun_2024-05-06T07_08_09.png").</summary>
+    /// <summary>A name of the product and the local time to the second ("Product_2024-05-06T07_08_09.png").</summary>
     public static string TimestampedName(string productName, DateTime localTime) =>
         $"{productName}_{localTime.ToString("yyyy-MM-ddTHH:mm:ss", CultureInfo.InvariantCulture).Replace(':', '_')}.png";
 

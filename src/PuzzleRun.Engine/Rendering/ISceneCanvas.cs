@@ -15,5 +15,5 @@ public interface ISceneCanvas
     void DrawText(string text, Vector3 position, float height, Color color);
 
     /// <summary>A straight segment <paramref name="width"/> world units wide.</summary>
-    void DrawLine(Vector3 from, Vector3 to, float width, Color color);
+    void DrawLine(Vector3 start, Vector3 finish, float width, Color color);
 }

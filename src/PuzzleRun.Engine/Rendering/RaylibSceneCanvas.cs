@@ -40,8 +40,8 @@ internal sealed class RaylibSceneCanvas : ISceneCanvas, IDisposable
             _commands.Add(new Command(CommandKind.Text, position, Vector3.Zero, height, color, text));
     }
 
-    public void DrawLine(Vector3 from, Vector3 to, float width, Color color) =>
-        _commands.Add(new Command(CommandKind.Line, from, to, width, color, null));
+    public void DrawLine(Vector3 start, Vector3 finish, float width, Color color) =>
+        _commands.Add(new Command(CommandKind.Line, start, finish, width, color, null));
 
     public void BeginRecording(Vector3 cameraPosition)
     {

@@ -28,6 +28,10 @@ public sealed class ResourceStore : IHostSystem, ICreatableSystem<ResourceStore>
     private readonly List<string> _session = [];
     // Templates named by members of a template or record being read; checked once the reader is done.
     private readonly List<(Template Template, string File, string JsonPath)> _unchecked = [];
+    // Every record type a member asked for by path, so a checker can read each record as what it is.
+    private readonly Dictionary<string, HashSet<Type>> _namedRecords = new(StringComparer.Ordinal);
+    // For each resource, the templates and records that nest, name or use it: what goes stale when it changes.
+    private readonly Dictionary<string, HashSet<string>> _users = new(StringComparer.Ordinal);
 
     public ResourceStore(string contentRoot, LayerRegistry? layers = null, Log? log = null)
     {
@@ -46,6 +50,52 @@ public sealed class ResourceStore : IHostSystem, ICreatableSystem<ResourceStore>
     public int Order => 0;
 
     public static ResourceStore Create(GameHost host) => new(host.Options.ContentRoot, host.World.Layers, host.Log);
+
+    /// <summary>The record types that templates and records named each configuration record path as ({"$asset": path}).</summary>
+    public IReadOnlyDictionary<string, IReadOnlyCollection<Type>> NamedRecords =>
+        _namedRecords.ToDictionary(p => p.Key, p => (IReadOnlyCollection<Type>)p.Value, StringComparer.Ordinal);
+
+    /// <summary>
+    /// Drops the cached templates and records at <paramref name="paths"/> and every cached template or record
+    /// that nests, names or uses them (directly or through others), so the next load reads the files again.
+    /// Templates already handed out keep their old contents. <see cref="Restore"/> puts the dropped entries back.
+    /// </summary>
+    public DroppedContent Forget(IEnumerable<string> paths)
+    {
+        ArgumentNullException.ThrowIfNull(paths);
+        var pending = new Queue<string>(paths.Select(p => KeyOf(p, nameof(paths))));
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        var templates = new List<Template>();
+        var records = new List<KeyValuePair<(string Key, Type Type), object>>();
+        while (pending.TryDequeue(out var key))
+        {
+            if (!seen.Add(key))
+                continue;
+            if (_templates.Remove(key, out var template) && template.Plan is not null)
+                templates.Add(template);
+            foreach (var entry in _records.Where(r => r.Key.Key == key).ToList())
+            {
+                _records.Remove(entry.Key);
+                records.Add(entry);
+            }
+            if (_users.TryGetValue(key, out var users))
+            {
+                foreach (var user in users)
+                    pending.Enqueue(user);
+            }
+        }
+        return new DroppedContent([.. seen.Order(StringComparer.Ordinal)], templates, records);
+    }
+
+    /// <summary>Puts back what <see cref="Forget"/> dropped, where nothing newer has been loaded since: the last good versions.</summary>
+    public void Restore(DroppedContent dropped)
+    {
+        ArgumentNullException.ThrowIfNull(dropped);
+        foreach (var template in dropped.Templates)
+            _templates.TryAdd(template.Path, template);
+        foreach (var (key, record) in dropped.Records)
+            _records.TryAdd(key, record);
+    }
 
     /// <summary>The template at <paramref name="path"/>, read and checked on first use. Throws <see cref="ContentException"/> when it is missing or broken.</summary>
     public Template LoadTemplate(string path)
@@ -86,6 +136,14 @@ public sealed class ResourceStore : IHostSystem, ICreatableSystem<ResourceStore>
     {
         var key = KeyOf(path, nameof(path));
         return (T)Outermost(() => LoadRecord(typeof(T), key));
+    }
+
+    /// <summary>The configuration record at <paramref name="path"/> read as <paramref name="type"/>, as <see cref="Load{T}"/> does.</summary>
+    public object Load(Type type, string path)
+    {
+        ArgumentNullException.ThrowIfNull(type);
+        var key = KeyOf(path, nameof(path));
+        return Outermost(() => LoadRecord(type, key));
     }
 
     /// <summary>Every configuration record directly inside <paramref name="folder"/>, in path order.</summary>
@@ -141,6 +199,7 @@ public sealed class ResourceStore : IHostSystem, ICreatableSystem<ResourceStore>
     internal TemplatePlan LoadNested(string path, string file, string jsonPath)
     {
         var key = ContentKey(path, file, jsonPath);
+        NoteUser(key, file);
         var cycleStart = _loadingTemplates.IndexOf(key);
         if (cycleStart >= 0)
             throw new ContentException(file, jsonPath, $"nested templates form a cycle: {string.Join(" -> ", _loadingTemplates[cycleStart..])} -> {key}");
@@ -165,6 +224,7 @@ public sealed class ResourceStore : IHostSystem, ICreatableSystem<ResourceStore>
     internal Template ReferenceTemplate(string path, string file, string jsonPath)
     {
         var key = ContentKey(path, file, jsonPath);
+        NoteUser(key, file);
         var template = Placeholder(key);
         if (template.Plan is null && !_loadingTemplates.Contains(key))
             _unchecked.Add((template, file, jsonPath));
@@ -175,6 +235,10 @@ public sealed class ResourceStore : IHostSystem, ICreatableSystem<ResourceStore>
     internal object LoadAsset(Type type, string path, string file, string jsonPath)
     {
         var key = ContentKey(path, file, jsonPath);
+        NoteUser(key, file);
+        if (!_namedRecords.TryGetValue(key, out var types))
+            _namedRecords[key] = types = [];
+        types.Add(type);
         if (!File.Exists(FullPath(key + JsonExtension)))
             throw new ContentException(file, jsonPath, $"no configuration record '{key}' ({key}{JsonExtension} does not exist)");
         try
@@ -185,6 +249,13 @@ public sealed class ResourceStore : IHostSystem, ICreatableSystem<ResourceStore>
         {
             throw new ContentException(file, jsonPath, $"the configuration record '{key}' failed to load: {e.Message}", e);
         }
+    }
+
+    private void NoteUser(string key, string userFile)
+    {
+        if (!_users.TryGetValue(key, out var users))
+            _users[key] = users = new HashSet<string>(StringComparer.Ordinal);
+        users.Add(KeyOf(userFile, nameof(userFile)));
     }
 
     private object LoadRecord(Type type, string key)

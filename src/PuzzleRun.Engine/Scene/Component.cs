@@ -83,7 +83,7 @@ public abstract class Component : EngineObject
     protected internal virtual void FixedUpdate() { }
     protected internal virtual void OnTriggerEnter(Collider other) { }
     protected internal virtual void OnApplicationPause(bool paused) { }
-    protected internal virtual void OnPointerDown(PointerEventData pointer) { }
+    protected internal virtual void OnPointerDown(PointerEventData eventData) { }
     protected internal virtual void OnDisable() { }
     protected internal virtual void OnDestroy() { }
 

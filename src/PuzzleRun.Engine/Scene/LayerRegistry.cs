@@ -1,24 +1,23 @@
 namespace PuzzleRun.Engine.Scene;
 
-/// <summary>Names the 32 object layers; physics masks and cameras refer to layers by these indices.</summary>
+/// <summary>
+/// Names the 32 object layers; physics masks and cameras refer to layers by these indices. The engine names its
+/// built-in layers (0-2, 4, 5); a game names the others through <see cref="Hosting.HostOptions.Layers"/>.
+/// </summary>
 public sealed class LayerRegistry
 {
     public const int Count = 32;
     private readonly string?[] _names = new string?[Count];
 
-    public LayerRegistry()
+    public LayerRegistry(IReadOnlyDictionary<int, string>? gameLayers = null)
     {
         Define(0, "Default");
         Define(1, "TransparentFX");
         Define(2, "Ignore Raycast");
         Define(4, "Water");
         Define(5, "UI");
-        Define(8, "DragDrop");
-        Define(9, "Clickable");
-        Define(10, "Player");
-        Define(11, "Vacuum");
-        Define(12, "Ragdoll");
-        Define(13, "Trigger");
+        foreach (var (index, name) in gameLayers ?? new Dictionary<int, string>())
+            Define(index, name);
     }
 
     public void Define(int index, string name)

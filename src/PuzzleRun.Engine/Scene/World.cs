@@ -29,12 +29,13 @@ public sealed class World
     internal World(GameHost host)
     {
         Host = host;
+        Layers = new LayerRegistry(host.Options.Layers);
         Routines = new RoutineScheduler(host);
         DelayedCalls = new DelayedCallScheduler(host);
     }
 
     public GameHost Host { get; }
-    public LayerRegistry Layers { get; } = new();
+    public LayerRegistry Layers { get; }
     public RoutineScheduler Routines { get; }
     public DelayedCallScheduler DelayedCalls { get; }
 

@@ -15,7 +15,7 @@ internal static class JsonPathText
     public static string KindOf(JsonElement e) => e.ValueKind switch
     {
         JsonValueKind.Object => "an object",
-        JsonValueKind.Array => "a list",
+        JsonValueKind.Array => e.GetArrayLength() == 1 ? "a list of 1 value" : $"a list of {e.GetArrayLength()} values",
         JsonValueKind.String => "a string",
         JsonValueKind.Number => "a number",
         JsonValueKind.True or JsonValueKind.False => "a boolean",

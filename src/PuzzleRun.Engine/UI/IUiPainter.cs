@@ -17,7 +17,7 @@ public interface IUiPainter : ITextMeasurer
     /// <summary>A polygon drawn as a fan from its first point; the shape must be visible from that point (convex or star-shaped).</summary>
     void FillPolygon(ReadOnlySpan<Vector2> points, Color color);
 
-    void DrawLine(Vector2 from, Vector2 to, float thickness, Color color);
+    void DrawLine(Vector2 start, Vector2 finish, float thickness, Color color);
 
     /// <summary>Draws part of a texture (<paramref name="source"/> in 0..1 texture coordinates) into <paramref name="dest"/>.</summary>
     void DrawTexture(string path, ScreenRect dest, ScreenRect source, Color color);

@@ -84,8 +84,8 @@ internal sealed class RaylibUiPainter : IUiPainter
         }
     }
 
-    public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color) =>
-        Raylib.DrawLineEx(from, to, thickness, ToRaylib(color));
+    public void DrawLine(Vector2 start, Vector2 finish, float thickness, Color color) =>
+        Raylib.DrawLineEx(start, finish, thickness, ToRaylib(color));
 
     public void DrawTexture(string path, ScreenRect dest, ScreenRect source, Color color)
     {

@@ -13,7 +13,7 @@ public sealed class UiSlider : UiControl
 {
     private float _value;
 
-    public float Min = 0f;
+    public float Min;
     public float Max = 1f;
     public SliderDirection Direction = SliderDirection.LeftToRight;
     public UiRect? FillRect { get; set; }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using PuzzleRun.Engine.Scene;
 
 namespace PuzzleRun.Game.Core;
@@ -6,6 +7,7 @@ namespace PuzzleRun.Game.Core;
 /// A singleton that survives scene loads. Reading <see cref="Instance"/> finds one in the loaded scenes
 /// or creates one; a copy arriving with a later scene removes itself silently.
 /// </summary>
+[SuppressMessage("Design", "CA1000:Do not declare static members on generic types", Justification = "The game reaches its singletons as DontDestroyOnLoadSingleton<T>.Instance; the type argument is what names the singleton.")]
 public abstract class DontDestroyOnLoadSingleton<T> : Component where T : DontDestroyOnLoadSingleton<T>, new()
 {
     private static T? instance;

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Globalization;
 using PuzzleRun.Engine.Scene;
 
 namespace PuzzleRun.Game.Core;
@@ -7,6 +9,7 @@ namespace PuzzleRun.Game.Core;
 /// a later duplicate logs an error and removes its object at the end of the frame. The record reads as
 /// empty once its object is destroyed. Subclasses use <see cref="OnAwake"/> instead of Awake.
 /// </summary>
+[SuppressMessage("Design", "CA1000:Do not declare static members on generic types", Justification = "The game reaches its singletons as GenericMBSingletone<T>.Instance; the type argument is what names the singleton.")]
 public abstract class GenericMBSingletone<T> : Component where T : GenericMBSingletone<T>
 {
     private static T? instance;
@@ -25,7 +28,7 @@ public abstract class GenericMBSingletone<T> : Component where T : GenericMBSing
         }
         else if (!ReferenceEquals(instance, this))
         {
-            GameRuntime.Log.Error(string.Format(
+            GameRuntime.Log.Error(string.Format(CultureInfo.InvariantCulture, 
                 "Dublicated singleton was automatically destroyed. You should have only one singleton of each type on the scene. Destroyed singleton: {0} on object {1}",
                 typeof(T).Name, GameObject.Name));
             World.Destroy(GameObject);

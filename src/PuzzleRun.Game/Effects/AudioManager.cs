@@ -1,3 +1,4 @@
+using System.Globalization;
 using PuzzleRun.Engine.Audio;
 using PuzzleRun.Engine.Events;
 using PuzzleRun.Engine.Templates;
@@ -54,7 +55,7 @@ public class AudioManager : GenericMBSingletone<AudioManager>
         var index = _audioConfig.AudioClipsTypes.IndexOf(soundType);
         if (index < 0 || index >= _audioConfig.AudioClips.Count || string.IsNullOrEmpty(_audioConfig.AudioClips[index]))
         {
-            SdkLogger.Warning(string.Format("Sount {0} not found", soundType));
+            SdkLogger.Warning(string.Format(CultureInfo.InvariantCulture, "Sount {0} not found", soundType));
             return;
         }
         if (EffectsSource is null)

@@ -1,6 +1,9 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace PuzzleRun.Game.Effects;
 
 /// <summary>One kind of transform shake: what it moves, how far and how fast, for how long, and its strength over its life.</summary>
+[SuppressMessage("Naming", "CA1708:Identifiers should differ by more than case", Justification = "The enum Target and the field target are the game's own names; templates bind the lower-case field.")]
 public sealed class ShakePreset
 {
     public enum Target

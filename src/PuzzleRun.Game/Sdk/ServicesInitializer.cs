@@ -1,3 +1,4 @@
+using System.Globalization;
 using PuzzleRun.Engine.Platform;
 using PuzzleRun.Engine.Resources;
 using PuzzleRun.Engine.Routines;
@@ -175,7 +176,7 @@ public sealed class ServicesInitializer : DontDestroyOnLoadSingleton<ServicesIni
         yield return Wait.UnscaledSeconds(_remoteConfigTimeoutSeconds);
         if (_cohortWasInit)
             yield break;
-        GameRuntime.Log.Warning(string.Format("Remote configuration did not arrive within {0} s; choosing the cohort without it.", _remoteConfigTimeoutSeconds));
+        GameRuntime.Log.Warning(string.Format(CultureInfo.InvariantCulture, "Remote configuration did not arrive within {0} s; choosing the cohort without it.", _remoteConfigTimeoutSeconds));
         InitializeCohort();
     }
 

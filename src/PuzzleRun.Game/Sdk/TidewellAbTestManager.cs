@@ -1,3 +1,4 @@
+using System.Globalization;
 using PuzzleRun.Game.Core;
 using PuzzleRun.Game.Core.Config;
 using PuzzleRun.Game.Sdk.Analytics;
@@ -78,7 +79,7 @@ public static partial class TidewellAbTestManager
             }
         }
 
-        GameRuntime.Log.Info(string.Format("Active Cohort -> {0} - {1}", ActiveCohort.CohortIndex, ActiveCohort.CohortName));
+        GameRuntime.Log.Info(string.Format(CultureInfo.InvariantCulture, "Active Cohort -> {0} - {1}", ActiveCohort.CohortIndex, ActiveCohort.CohortName));
         return _runningCohort;
     }
 

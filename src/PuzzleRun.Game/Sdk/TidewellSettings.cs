@@ -1,3 +1,4 @@
+using System.Globalization;
 using PuzzleRun.Game.Core;
 using PuzzleRun.Game.Core.Config;
 
@@ -85,13 +86,13 @@ public sealed class TidewellSettings
                 var count = Cohorts.Count(c => string.Equals(c.CohortName, cohort.CohortName, StringComparison.Ordinal));
                 if (count > 1)
                 {
-                    log.Error(string.Format("[CRITICAL_ERROR] {0} contains duplicates {1}", cohort.CohortName, count));
+                    log.Error(string.Format(CultureInfo.InvariantCulture, "[CRITICAL_ERROR] {0} contains duplicates {1}", cohort.CohortName, count));
                     errors++;
                 }
             }
         }
         if (errors > 0)
-            log.Warning(string.Format("Checking done! Errors: {0}", errors));
+            log.Warning(string.Format(CultureInfo.InvariantCulture, "Checking done! Errors: {0}", errors));
         else
             log.Info("Checking done! Errors not found");
         return errors;

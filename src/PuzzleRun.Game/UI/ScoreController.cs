@@ -70,7 +70,7 @@ public class ScoreController : Component
 
     private static GameManager? Manager => GameManager.Instance;
 
-    private ProgressTypeEnum Indicator => Manager?.ActiveConfig.GameProgressIndicator ?? ProgressTypeEnum.None;
+    private static ProgressTypeEnum Indicator => Manager?.ActiveConfig.GameProgressIndicator ?? ProgressTypeEnum.None;
 
     public void InitializeScore(int maxProgressValue)
     {

@@ -23,7 +23,7 @@ public sealed class EffectContentTests : IDisposable
 
     public EffectContentTests()
     {
-        _host = new HeadlessHost(new HostOptions { ContentRoot = ContentFolder.Root, Log = new Log().AddSink(_log), RethrowCallbackExceptions = true });
+        _host = new HeadlessHost(new HostOptions { Layers = GameLayers.All, ContentRoot = ContentFolder.Root, Log = new Log().AddSink(_log), RethrowCallbackExceptions = true });
         GameRuntime.Attach(_host);
     }
 

@@ -21,7 +21,7 @@ public sealed class ShippedGameTests : IDisposable
 
     public ShippedGameTests()
     {
-        _host = new HeadlessHost(new HostOptions { ContentRoot = ContentFolder.Root, DataDirectory = _data.FullName, Log = new Log().AddSink(_log) });
+        _host = new HeadlessHost(new HostOptions { Layers = GameLayers.All, ContentRoot = ContentFolder.Root, DataDirectory = _data.FullName, Log = new Log().AddSink(_log) });
         GameRuntime.Attach(_host);
         TidewellAdsManager.ResetForNewLaunch();
         _host.System<InputSystem>().Source = _input;

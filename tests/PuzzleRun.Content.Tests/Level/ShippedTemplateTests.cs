@@ -1,3 +1,4 @@
+using PuzzleRun.Game.Core;
 using PuzzleRun.Content.Tests.Support;
 using PuzzleRun.Engine.Animation;
 using PuzzleRun.Engine.Hosting;
@@ -28,7 +29,7 @@ public class ShippedTemplateTests
     [MemberData(nameof(Templates))]
     public void Template_loads_and_builds(string path)
     {
-        using var host = new HeadlessHost(new HostOptions { ContentRoot = ContentFolder.Root, RethrowCallbackExceptions = true });
+        using var host = new HeadlessHost(new HostOptions { Layers = GameLayers.All, ContentRoot = ContentFolder.Root, RethrowCallbackExceptions = true });
         var root = host.System<ResourceStore>().LoadTemplate(path).Instantiate(host.World, null);
         Assert.NotEmpty(root.GetComponentsInChildren<MeshRenderer>());
     }
@@ -48,7 +49,7 @@ public class ShippedTemplateTests
     [InlineData("burn")]
     public void The_default_skin_plays_every_run_state_with_all_its_parts_bound(string state)
     {
-        using var host = new HeadlessHost(new HostOptions { ContentRoot = ContentFolder.Root });
+        using var host = new HeadlessHost(new HostOptions { Layers = GameLayers.All, ContentRoot = ContentFolder.Root });
         var log = new Engine.Diagnostics.MemoryLogSink();
         host.Log.AddSink(log);
         var skin = host.System<ResourceStore>().LoadTemplate("templates/characters/skin_10").Instantiate(host.World, null);
@@ -65,7 +66,7 @@ public class ShippedTemplateTests
     [Fact]
     public void The_default_skin_is_a_kinematic_player_trigger_whose_walk_moves_it_forward_and_whose_attack_lands()
     {
-        using var host = new HeadlessHost(new HostOptions { ContentRoot = ContentFolder.Root, RethrowCallbackExceptions = true });
+        using var host = new HeadlessHost(new HostOptions { Layers = GameLayers.All, ContentRoot = ContentFolder.Root, RethrowCallbackExceptions = true });
         var skin = host.System<ResourceStore>().LoadTemplate("templates/characters/skin_10").Instantiate(host.World, null);
         Assert.NotNull(skin.GetComponent<PlayerController>());
         var character = skin.GetComponentInChildren<PuzzleRunCharacter>()!;

@@ -1,12 +1,9 @@
-using System.Numerics;
+using PuzzleRun.Game.Core;
 using PuzzleRun.Content.Tests.Support;
-using PuzzleRun.Engine.Cameras;
 using PuzzleRun.Engine.Hosting;
 using PuzzleRun.Engine.Particles;
 using PuzzleRun.Engine.Rendering;
 using PuzzleRun.Engine.Resources;
-using PuzzleRun.Game.Game;
-using PuzzleRun.Game.Game.Level;
 using PuzzleRun.Game.Puzzles;
 using PuzzleRun.Game.Puzzles.SortRings;
 
@@ -14,8 +11,6 @@ namespace PuzzleRun.Content.Tests.Puzzles;
 
 public class PuzzleLevelTests
 {
-    private const int Second = 60;
-
     public static TheoryData<string> Templates => new()
     {
         "templates/puzzles/sort_rings/ring_a",
@@ -34,7 +29,7 @@ public class PuzzleLevelTests
     [MemberData(nameof(Templates))]
     public void Puzzle_template_loads_and_builds(string path)
     {
-        using var host = new HeadlessHost(new HostOptions { ContentRoot = ContentFolder.Root, RethrowCallbackExceptions = true });
+        using var host = new HeadlessHost(new HostOptions { Layers = GameLayers.All, ContentRoot = ContentFolder.Root, RethrowCallbackExceptions = true });
         var root = host.System<ResourceStore>().LoadTemplate(path).Instantiate(host.World, null);
         Assert.NotEmpty(root.GetComponentsInChildren<MeshRenderer>());
     }
@@ -42,7 +37,7 @@ public class PuzzleLevelTests
     [Fact]
     public void Every_ring_type_has_its_own_colour_and_its_own_mark_on_the_ring_and_on_its_preview()
     {
-        using var host = new HeadlessHost(new HostOptions { ContentRoot = ContentFolder.Root, RethrowCallbackExceptions = true });
+        using var host = new HeadlessHost(new HostOptions { Layers = GameLayers.All, ContentRoot = ContentFolder.Root, RethrowCallbackExceptions = true });
         var store = host.System<ResourceStore>();
         var rings = "abcd".Select(k => store.LoadTemplate($"templates/puzzles/sort_rings/ring_{k}").Instantiate(host.World, null)).ToList();
         var stand = store.LoadTemplate("templates/puzzles/sort_rings/stand").Instantiate(host.World, null).GetComponent<RingsStandController>()!;
@@ -63,38 +58,31 @@ public class PuzzleLevelTests
     }
 
     [Fact]
-    public void The_cohort_level_list_plays_the_puzzle_levels_after_the_first()
-    {
-        using var host = new HeadlessHost(new HostOptions { ContentRoot = ContentFolder.Root });
-        var levels = host.System<ResourceStore>().Load<PuzzleRun.Game.Core.Config.LevelsPreset>("config/cohorts/main_levels").Levels;
-        Assert.Equal(["levels/level_01", "levels/level_02", "levels/level_03", "levels/level_04", "levels/level_08", "levels/level_09", "levels/level_10"], levels);
-    }
-
-    [Fact]
     public void A_scripted_player_sorts_the_two_stand_level_and_wins_at_the_chest()
     {
         using var scene = new MainSceneFixture();
-        var player = new ScriptedPuzzlePlayer(scene);
+        var player = new ScriptedPlayer(scene);
         player.StartLevel(2);
 
-        var puzzle = player.WaitForActive<SortRingsPuzzleController>(p => p.IsActive);
+        var puzzle = player.WaitForPuzzle<SortRingsPuzzleController>(p => p.IsActive);
         player.MoveRing(puzzle, 0, 1);
         Assert.Equal(0, puzzle.CurrentProgress);
         player.MoveRing(puzzle, 0, 1);
         Assert.False(puzzle.IsActive);
         Assert.Equal(1, scene.Manager.CurrentPlayerController!.CurrentProgressionPoints);
 
-        player.DropTreasureInChestAndWin(2);
+        player.DropTreasureInChest();
+        player.AssertWon(2);
     }
 
     [Fact]
     public void A_scripted_player_sorts_three_stands_of_four_colours_by_the_screen_thirds_and_wins()
     {
         using var scene = new MainSceneFixture();
-        var player = new ScriptedPuzzlePlayer(scene);
+        var player = new ScriptedPlayer(scene);
         player.StartLevel(3);
 
-        var puzzle = player.WaitForActive<SortRingsPuzzleController>(p => p.IsActive);
+        var puzzle = player.WaitForPuzzle<SortRingsPuzzleController>(p => p.IsActive);
         player.MoveRing(puzzle, 0, 2);
         player.MoveRing(puzzle, 1, 0);
         Assert.Equal(1, puzzle.CurrentProgress);
@@ -102,17 +90,18 @@ public class PuzzleLevelTests
         Assert.Equal(2, puzzle.CurrentProgress);
         Assert.False(puzzle.IsActive);
 
-        player.DropTreasureInChestAndWin(3);
+        player.DropTreasureInChest();
+        player.AssertWon(3);
     }
 
     [Fact]
     public void A_scripted_player_throws_the_crates_out_of_the_band_then_sorts_and_wins()
     {
         using var scene = new MainSceneFixture();
-        var player = new ScriptedPuzzlePlayer(scene);
+        var player = new ScriptedPlayer(scene);
         player.StartLevel(4);
 
-        var count = player.WaitForActive<DraggableCountPuzzleTrigger>(p => p.DragAndDrop is not null);
+        var count = player.WaitForPuzzle<DraggableCountPuzzleTrigger>(p => p.DragAndDrop is not null);
         player.ThrowOutOfBand(count, "Crate0", -8.5f);
         player.ThrowOutOfBand(count, "Crate1", -8.8f);
         Assert.Equal(2, count.CurrentProgress);
@@ -120,93 +109,13 @@ public class PuzzleLevelTests
         Assert.Equal(3, count.CurrentProgress);
         Assert.Equal(1, scene.Manager.CurrentPlayerController!.CurrentProgressionPoints);
 
-        var sort = player.WaitForActive<SortRingsPuzzleController>(p => p.IsActive);
+        var sort = player.WaitForPuzzle<SortRingsPuzzleController>(p => p.IsActive);
         player.MoveRing(sort, 0, 2);
         player.MoveRing(sort, 1, 0);
         player.MoveRing(sort, 2, 1);
         Assert.False(sort.IsActive);
 
-        player.DropTreasureInChestAndWin(4, neededPoints: 2);
-    }
-
-    /// <summary>Plays a level through the main scene with the pointer only: the tap to start, the drags, the chest.</summary>
-    private sealed class ScriptedPuzzlePlayer(MainSceneFixture scene)
-    {
-        private GameManager Manager => scene.Manager;
-        private Camera Camera => Camera.FindMain(scene.Host.World)!;
-
-        public void StartLevel(int number)
-        {
-            scene.Host.Store.SetInt(GameManager.CURRENT_LEVEL, number);
-            scene.Host.Step();
-            Assert.Equal($"levels/level_{number:00}", Manager.CurrentLevelGO!.TemplatePath);
-            scene.Host.StepUntil(() => Manager.CurrentPlayerController!.CanStart, 10 * Second);
-            scene.TapToStart();
-            Assert.False(Manager.GameOver);
-            // The start area goes with the start screen once the run begins, so presses reach the scene.
-            scene.StartArea.GameObject.SetActive(false);
-        }
-
-        /// <summary>Walks on until the next puzzle of that type that is still unsolved is ready, and lets the view settle.</summary>
-        public T WaitForActive<T>(Func<T, bool> ready) where T : PuzzleRun.Engine.Scene.Component
-        {
-            T? found = null;
-            scene.Host.StepUntil(() => (found = Manager.CurrentLevelGO!.GetComponentsInChildren<T>().FirstOrDefault(ready)) is not null, 20 * Second);
-            scene.Host.Step(Second);
-            return found!;
-        }
-
-        public void MoveRing(SortRingsPuzzleController puzzle, int from, int to)
-        {
-            var ring = puzzle.Stands[from].DefaultRings[^1];
-            var start = ScreenOf(ring.Transform.Position);
-            var stand = puzzle.Stands[to].Transform.Position;
-            var target = ScreenOf(new Vector3(stand.X, 3f, stand.Z));
-            if (puzzle.Stands.Length > 2)
-                Assert.Equal(to, (int)(target.X / (scene.Host.Display.Width / 3f)));
-            Drag(start, target);
-            Assert.Same(puzzle.Stands[to], ring.ParentStand);
-        }
-
-        public void ThrowOutOfBand(DraggableCountPuzzleTrigger puzzle, string crateName, float releaseZ)
-        {
-            var crate = Manager.CurrentLevelGO!.Transform.Find(crateName)!.GameObject;
-            var at = crate.Transform.Position;
-            Drag(ScreenOf(at), ScreenOf(new Vector3(at.X, 3f, releaseZ)));
-            Assert.Equal(0, crate.Layer);
-            Assert.Equal(puzzle.DragAndDrop!.PreviousDraggingGO, crate);
-        }
-
-        public void DropTreasureInChestAndWin(int level, int neededPoints = 1)
-        {
-            var chest = Manager.CurrentLevelGO!.GetComponentInChildren<FinishData>()!;
-            scene.Host.StepUntil(() => chest.DragDropEnabled, 20 * Second);
-            scene.Host.Step(Second);
-            Assert.False(Manager.GameOver);
-            var treasure = Manager.CurrentLevelGO.Transform.Find("Finish/Treasure")!.GameObject;
-            var lid = chest.Transform.Position;
-            Drag(ScreenOf(treasure.Transform.Position), ScreenOf(new Vector3(lid.X, 3f, lid.Z)));
-            Assert.False(treasure.ActiveSelf);
-
-            scene.Host.StepUntil(() => Manager.GameOver, 5 * Second);
-            Assert.False(scene.Gui.LastLevelFailed);
-            Assert.Equal(level + 1, Manager.CurrentLevel);
-            Assert.Equal(neededPoints, Manager.CurrentPlayerController!.CurrentProgressionPoints);
-            Assert.Equal("close", chest.ChestCapAnimator!.CurrentStateName);
-        }
-
-        private void Drag(Vector2 from, Vector2 to)
-        {
-            scene.Input.Press(from, 2).DragTo(to, 12).Press(to, 4).Release();
-            while (scene.Input.PendingFrames > 0)
-                scene.Host.Step();
-            scene.Host.Step(3);
-        }
-
-        private Vector2 ScreenOf(Vector3 world)
-        {
-            var screen = Camera.WorldToScreenPoint(world);
-            return new Vector2(screen.X, screen.Y);
-        }
+        player.DropTreasureInChest();
+        player.AssertWon(4);
     }
 }

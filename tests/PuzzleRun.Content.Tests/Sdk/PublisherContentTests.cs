@@ -62,7 +62,7 @@ public partial class PublisherContentTests
     {
         var data = Directory.CreateTempSubdirectory("puzzlerun-content-");
         var log = new MemoryLogSink();
-        var host = new HeadlessHost(new HostOptions { ContentRoot = ContentRoot, DataDirectory = data.FullName, Log = new Log().AddSink(log) });
+        var host = new HeadlessHost(new HostOptions { Layers = GameLayers.All, ContentRoot = ContentRoot, DataDirectory = data.FullName, Log = new Log().AddSink(log) });
         GameRuntime.Attach(host);
         try
         {

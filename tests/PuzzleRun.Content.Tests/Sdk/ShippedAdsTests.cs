@@ -24,7 +24,7 @@ public sealed class ShippedAdsTests : IDisposable
 
     public ShippedAdsTests()
     {
-        _host = new HeadlessHost(new HostOptions { ContentRoot = ContentFolder.Root, DataDirectory = _data.FullName, Log = new Log().AddSink(_log) });
+        _host = new HeadlessHost(new HostOptions { Layers = GameLayers.All, ContentRoot = ContentFolder.Root, DataDirectory = _data.FullName, Log = new Log().AddSink(_log) });
         GameRuntime.Attach(_host);
         TidewellAdsManager.ResetForNewLaunch();
         _host.System<InputSystem>().Source = _input;
@@ -36,7 +36,6 @@ public sealed class ShippedAdsTests : IDisposable
         TidewellAnalytics.ReportReceived -= _reports.Add;
         _host.Dispose();
         GameRuntime.Detach(_host);
-        TidewellAdsManager.ResetForNewLaunch();
         SdkLogger.EnabledLogs = true;
         _data.Delete(recursive: true);
     }
@@ -77,6 +76,31 @@ public sealed class ShippedAdsTests : IDisposable
         Assert.Single(_reports, r => r.Kind == "AdShow" && r.Detail == "Rewarded:add_coins:undefined");
         Assert.Equal(0, interstitialsAsked);
         Assert.DoesNotContain(_log.Entries, e => e.Level >= LogLevel.Error);
+    }
+
+    [Fact]
+    public void A_won_level_that_paid_no_coins_shows_no_reward_line_and_no_offer_to_multiply_it()
+    {
+        _host.System<RemoteConfigSource>().CohortOverride = "CoinsRush";
+        var scenes = _host.System<SceneManager>();
+        scenes.LoadScene(ServicesInitializer.LOADING_SCENE);
+        ConsentSteps.AcceptByTapping(_host, _input);
+        _host.StepUntil(() => scenes.ActiveSceneName == "main_scene", maxFrames: 600, detail: Errors);
+        _host.StepUntil(() => TidewellAdsManager.RewardedAdsIsAvailable(), maxFrames: 60 * 30, detail: Errors);
+        var manager = GameManager.Instance!;
+        _host.StepUntil(() => manager.CurrentPlayerController is { CanStart: true }, maxFrames: 900, detail: Errors);
+        // A run past every coin: the level's coins are gone before the start.
+        foreach (var coin in manager.CurrentLevelGO!.GetComponentsInChildren<PuzzleRun.Game.Game.Level.CollectibleItemTrigger>())
+            coin.GameObject.SetActive(false);
+
+        _input.Tap(new System.Numerics.Vector2(_host.Display.Width / 2f, _host.Display.Height * 0.6f));
+        _host.StepUntil(() => manager.GameOver && manager.CurrentLevel == 2, maxFrames: 60 * 60, detail: Errors);
+        _host.StepSeconds(manager.Gui!.DelayForWinWindow + 0.5f);
+
+        Assert.Equal(0, manager.CurrentCoinsCollected);
+        Assert.False(manager.Gui.RewardText!.Transform.Parent!.GameObject.ActiveSelf);
+        Assert.Equal("ShowWindow", manager.Gui.ContinueGroupWin!.CurrentStateName);
+        Assert.NotEqual("ShowWindow", manager.Gui.MultiplyCoinsGroup!.CurrentStateName);
     }
 
     private string Errors() => string.Join("\n", _log.Entries.Where(e => e.Level >= LogLevel.Warning).Select(e => e.Message).Take(20));

@@ -21,15 +21,17 @@ namespace PuzzleRun.Content.Tests.Support;
 /// A minimal main scene over the real content: the view rig (cameras, sun, lighting presets), the game
 /// manager with the rig's virtual cameras, the GUI controller, the skins catalogue with the default skin,
 /// and a full-screen start area whose press starts the level once the character may start.
+/// The level list is the shipped one unless a test passes its own (an example level that no cohort plays).
 /// </summary>
 public sealed class MainSceneFixture : IDisposable
 {
-    public MainSceneFixture(string cohortConfig = "config/cohorts/control_game", string levels = "config/cohorts/main_levels")
+    public MainSceneFixture(string cohortConfig = "config/cohorts/control_game", string levels = "config/cohorts/main_levels", LevelsPreset? levelList = null, string? contentRoot = null)
     {
         Log = new MemoryLogSink();
         Host = new HeadlessHost(new HostOptions
         {
-            ContentRoot = ContentFolder.Root,
+            Layers = GameLayers.All,
+            ContentRoot = contentRoot ?? ContentFolder.Root,
             Log = new Log().AddSink(Log),
             RethrowCallbackExceptions = true,
         });
@@ -44,7 +46,7 @@ public sealed class MainSceneFixture : IDisposable
             CohortName = "Control",
             MainPreset = resources.Load<CommonGameConfig>(cohortConfig),
             SpecificPreset = resources.Load<SpecificConfigurationProfile>("config/cohorts/default_feedback"),
-            LevelsPreset = resources.Load<LevelsPreset>(levels),
+            LevelsPreset = levelList ?? resources.Load<LevelsPreset>(levels),
         };
 
         var world = Host.World;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using PuzzleRun.Engine.Scene;
 
 namespace PuzzleRun.Engine.Tests.Animation;
@@ -6,6 +7,7 @@ public class AnimationEventTests
 {
     private sealed class Bystander : Component
     {
+        [SuppressMessage("Performance", "CA1822:Mark members as static", Justification = "Animation events call instance methods by name; this one is the bystander that must not be called.")]
         public void Other() { }
     }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using PuzzleRun.Engine.Cameras;
 
@@ -32,7 +33,7 @@ public class CameraBrainTests
         foreach (var name in new[] { "A", "B", "C" })
             cameras[name] = rig.AddVirtualCamera(name, new Vector3(name[0] - 'A', 0f, 10f), active: false);
         foreach (var pair in priorities.Split(',', StringSplitOptions.RemoveEmptyEntries))
-            cameras[pair[..1]].Priority = int.Parse(pair[2..]);
+            cameras[pair[..1]].Priority = int.Parse(pair[2..], CultureInfo.InvariantCulture);
 
         foreach (var step in steps.Split(' '))
         {

@@ -16,5 +16,5 @@ internal sealed class RecordingCanvas(Vector3 cameraPosition) : ISceneCanvas
 
     public void DrawText(string text, Vector3 position, float height, Color color) => Calls.Add(new Call("text", position, height, color, text));
 
-    public void DrawLine(Vector3 from, Vector3 to, float width, Color color) => Calls.Add(new Call("line", from, width, color, To: to));
+    public void DrawLine(Vector3 start, Vector3 finish, float width, Color color) => Calls.Add(new Call("line", start, width, color, To: finish));
 }

@@ -29,15 +29,15 @@ public class LayerCollisionTests
     }
 
     [Fact]
-    public void Layers_are_named_through_the_world_registry_and_unknown_names_are_refused()
+    public void Layers_named_by_the_host_options_are_found_by_name_and_unknown_names_are_refused()
     {
         using var scene = new PhysicsScene();
 
-        scene.Physics.SetLayerCollision("DragDrop", "Player", false);
+        scene.Physics.SetLayerCollision("Props", "Walkers", false);
 
         Assert.False(scene.Physics.GetLayerCollision(10, 8));
         Assert.True(scene.Physics.GetLayerCollision(8, 8));
-        Assert.Throws<ArgumentException>(() => scene.Physics.SetLayerCollision("DragDrop", "NoSuchLayer", false));
+        Assert.Throws<ArgumentException>(() => scene.Physics.SetLayerCollision("Props", "NoSuchLayer", false));
         Assert.Throws<ArgumentOutOfRangeException>(() => scene.Physics.SetLayerCollision(0, 32, false));
     }
 

@@ -12,7 +12,7 @@ internal sealed class PhysicsScene : IDisposable
 
     public PhysicsScene()
     {
-        Host = new HeadlessHost(new HostOptions { RethrowCallbackExceptions = true }, frameSeconds: Step);
+        Host = new HeadlessHost(new HostOptions { RethrowCallbackExceptions = true, Layers = new Dictionary<int, string> { [8] = "Props", [10] = "Walkers" } }, frameSeconds: Step);
         Physics = Host.System<PhysicsSystem>();
     }
 

@@ -143,7 +143,7 @@ public class RaycastTests
         var centre = new Vector2(scene.Host.Display.Width / 2f, scene.Host.Display.Height / 2f);
         var ray = camera.ScreenPointToRay(centre);
 
-        Assert.True(scene.Physics.Raycast(ray, 100f, scene.World.Layers.GetMask("DragDrop"), out var hit));
+        Assert.True(scene.Physics.Raycast(ray, 100f, scene.World.Layers.GetMask("Props"), out var hit));
         Assert.Same(target, hit.Collider);
         Assert.True(hit.Point.Z > 0.49f, $"the ray should meet the front face first, met {hit.Point}");
     }

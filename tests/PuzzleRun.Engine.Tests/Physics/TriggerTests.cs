@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Globalization;
 using System.Numerics;
 using PuzzleRun.Engine.Physics;
 
@@ -51,12 +53,13 @@ public class TriggerTests
             }
         }
 
-        Assert.Equal(PassTwice.Select(n => string.Format(n, "Ball")), volumeLog.Notices);
-        Assert.Equal(PassTwice.Select(n => string.Format(n, "Volume")), ballLog.Notices);
+        Assert.Equal(PassTwice.Select(n => string.Format(CultureInfo.InvariantCulture, n, "Ball")), volumeLog.Notices);
+        Assert.Equal(PassTwice.Select(n => string.Format(CultureInfo.InvariantCulture, n, "Volume")), ballLog.Notices);
         Assert.Same(ball, volumeLog.Entered[0]);
         Assert.Same(volume, ballLog.Entered[0]);
     }
 
+    [SuppressMessage("Naming", "CA1720:Identifier contains type name", Justification = "The cases name what is switched off: the component or the whole object.")]
     public enum SwitchOff
     {
         Component,

@@ -28,7 +28,7 @@ public class ApplicationInfoTests
     }
 
     [Fact]
-    public void Defaults_name_the_game_and_frame_rate_changes_are_announced()
+    public void Frame_rate_changes_are_announced_once_and_a_zero_rate_is_refused()
     {
         var info = new ApplicationInfo(CultureInfo.InvariantCulture);
         var applied = new List<int>();
@@ -38,10 +38,18 @@ public class ApplicationInfoTests
         info.TargetFrameRate = 60;
         info.TargetFrameRate = ApplicationInfo.PlatformDefaultFrameRate;
 
-        Assert.Equal("com.puzzlerun.game", info.Identifier);
-        Assert.Equal("PuzzleRun", info.ProductName);
         Assert.False(info.IsEditor);
         Assert.Equal(new[] { 60, -1 }, applied);
         Assert.Throws<ArgumentOutOfRangeException>(() => info.TargetFrameRate = 0);
+    }
+
+    [Fact]
+    public void The_host_options_name_the_game()
+    {
+        using var host = new HeadlessHost(new HostOptions { ApplicationIdentifier = "org.example.tiles", ProductName = "Tiles" });
+
+        var info = host.System<ApplicationInfo>();
+
+        Assert.Equal(("org.example.tiles", "Tiles"), (info.Identifier, info.ProductName));
     }
 }

@@ -10,7 +10,7 @@ namespace PuzzleRun.Engine.Tests.Platform;
 public class UrlOpenerTests
 {
     [Theory]
-    [InlineData("https://example.com/store?id=com.puzzlerun.game", "https://example.com/store?id=com.puzzlerun.game")]
+    [InlineData("https://example.com/store?id=com.example.game", "https://example.com/store?id=com.example.game")]
     [InlineData("http://example.com/a b", "http://example.com/a%20b")]
     [InlineData("https://example.com/x\"; rm -rf ~; echo \"", "https://example.com/x%22;%20rm%20-rf%20~;%20echo%20%22")]
     public void A_web_address_goes_to_the_system_opener_as_one_argument(string address, string passed)
@@ -30,7 +30,7 @@ public class UrlOpenerTests
     [Theory]
     [InlineData("file:///etc/passwd")]
     [InlineData("javascript:alert(1)")]
-    [InlineData("market://details?id=com.puzzlerun.game")]
+    [InlineData("market://details?id=com.example.game")]
     [InlineData("ftp://example.com/")]
     [InlineData("example.com/store")]
     [InlineData("/tmp/page.html")]

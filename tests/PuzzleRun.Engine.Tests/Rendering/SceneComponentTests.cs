@@ -6,7 +6,7 @@ using PuzzleRun.Engine.Scene;
 
 namespace PuzzleRun.Engine.Tests.Rendering;
 
-[Collection(RaylibWindowCollection.Name)]
+[Collection(OneRaylibWindow.Name)]
 public class SceneComponentTests
 {
     private sealed class Sparks : Component, ISceneDrawable

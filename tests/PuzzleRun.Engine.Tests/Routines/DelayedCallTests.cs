@@ -8,7 +8,7 @@ public class DelayedCallTests
 {
     public sealed class Pinger : Component
     {
-        public readonly List<string> Calls = [];
+        public List<string> Calls { get; } = [];
 
         public void Ping() => Calls.Add($"Ping@{Time.FrameCount}");
 

@@ -6,10 +6,10 @@ namespace PuzzleRun.Engine.Tests.Scene;
 /// <summary>A component that writes "label.Callback" for each lifecycle call into a shared list.</summary>
 public sealed class Probe : Component
 {
-    public List<string> Calls = [];
-    public string Label = "";
-    public Action<Probe>? OnEachUpdate;
-    public Action<Probe>? OnEachLateUpdate;
+    public List<string> Calls { get; set; } = [];
+    public string Label { get; set; } = "";
+    public Action<Probe>? OnEachUpdate { get; set; }
+    public Action<Probe>? OnEachLateUpdate { get; set; }
 
     public int Count(string callback) => Calls.Count(c => c == $"{Label}.{callback}");
 

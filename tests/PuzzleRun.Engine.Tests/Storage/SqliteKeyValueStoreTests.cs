@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Diagnostics;
 using PuzzleRun.Engine.Diagnostics;
 using PuzzleRun.Engine.Platform;
@@ -126,7 +127,7 @@ public class SqliteKeyValueStoreTests
         using var store = Open(temp.Path, sink);
         Assert.Empty(sink.Messages(LogLevel.Error));
         foreach (var key in reported)
-            Assert.Equal(int.Parse(key[1..]) * 7, store.GetInt(key, -1));
+            Assert.Equal(int.Parse(key[1..], CultureInfo.InvariantCulture) * 7, store.GetInt(key, -1));
     }
 
     public static TheoryData<string> DamagedFiles => ["garbage", "overwritten pages"];

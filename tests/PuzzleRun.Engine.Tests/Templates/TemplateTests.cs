@@ -20,7 +20,7 @@ public class TemplateTests
         """;
 
     private const string Room = """
-        { 'name': 'Room', 'tag': 'Level', 'layer': 'Clickable',
+        { 'name': 'Room', 'tag': 'Level', 'layer': 'UI',
           'transform': { 'position': [1, 2, 3], 'rotation': [0, 90, 0], 'scale': 2 },
           'components': [ {
             'type': 'WiringProbe',
@@ -74,7 +74,7 @@ public class TemplateTests
 
         var room = host.World.Instantiate("templates/room");
 
-        Assert.Equal(("Room", "Level", 9, "templates/room"), (room.Name, room.Tag, room.Layer, room.TemplatePath));
+        Assert.Equal(("Room", "Level", 5, "templates/room"), (room.Name, room.Tag, room.Layer, room.TemplatePath));
         Assert.Equal(new Vector3(1, 2, 3), room.Transform.LocalPosition);
         Assert.Equal(new Vector3(2), room.Transform.LocalScale);
         Assert.True(Quaternion.Dot(Rotations.FromEuler(0, 90, 0), room.Transform.LocalRotation) > 0.9999f);
@@ -193,10 +193,10 @@ public class TemplateTests
     public static TheoryData<string, string, string> BadTemplates => new()
     {
         { "{ 'name': 'X',, }", "$", "malformed JSON" },
-        { "[1, 2]", "$", "expected a template object, found a list" },
+        { "[1, 2]", "$", "expected a template object, found a list of 2 values" },
         { "{ 'name': 'X', 'chidren': [] }", "$.chidren", "unknown key 'chidren'" },
         { "{ 'layer': 'Lava' }", "$.layer", "unknown layer 'Lava'" },
-        { "{ 'transform': { 'position': [1, 2] } }", "$.transform.position", "expected a list of 3 numbers, found a list" },
+        { "{ 'transform': { 'position': [1, 2] } }", "$.transform.position", "expected a list of 3 numbers, found a list of 2 values" },
         { "{ 'components': [ { 'type': 'NoSuchProbe' } ] }", "$.components[0].type", "unknown component type 'NoSuchProbe'" },
         { "{ 'components': [ { 'type': 'TwinProbe' } ] }", "$.components[0].type", "'TwinProbe' is ambiguous; write one of" },
         { "{ 'children': [ {}, { 'components': [ { 'type': 'WiringProbe', 'Sped': 1 } ] } ] }", "$.children[1].components[0].Sped", "WiringProbe has no settable member 'Sped'" },

@@ -12,10 +12,10 @@ public class PointerDeliveryTests
         public readonly List<Vector2> Presses = [];
         public bool MarkUsed;
 
-        protected internal override void OnPointerDown(PointerEventData pointer)
+        protected internal override void OnPointerDown(PointerEventData eventData)
         {
-            Presses.Add(pointer.Position);
-            pointer.Used |= MarkUsed;
+            Presses.Add(eventData.Position);
+            eventData.Used |= MarkUsed;
         }
     }
 

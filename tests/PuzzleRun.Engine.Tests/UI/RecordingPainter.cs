@@ -20,7 +20,7 @@ internal sealed class RecordingPainter : IUiPainter
     public void FillRing(Vector2 center, float innerRadius, float outerRadius, float startAngle, float endAngle, Color color) =>
         Calls.Add(new Call("ring", new ScreenRect(center.X - outerRadius, center.Y - outerRadius, outerRadius * 2, outerRadius * 2), color));
     public void FillPolygon(ReadOnlySpan<Vector2> points, Color color) => Calls.Add(new Call("polygon", default, color, Points: points.ToArray()));
-    public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color) => Calls.Add(new Call("line", ScreenRect.FromCorners(from, to), color));
+    public void DrawLine(Vector2 start, Vector2 finish, float thickness, Color color) => Calls.Add(new Call("line", ScreenRect.FromCorners(start, finish), color));
     public void DrawTexture(string path, ScreenRect dest, ScreenRect source, Color color) => Calls.Add(new Call("texture", dest, color, path));
     public void DrawText(string text, Vector2 topLeft, float sizePixels, bool bold, Color color) =>
         Calls.Add(new Call("text", new ScreenRect(topLeft.X, topLeft.Y, Measure(text, sizePixels, bold).X, sizePixels), color, text));

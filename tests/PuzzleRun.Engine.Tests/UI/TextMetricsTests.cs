@@ -4,7 +4,7 @@ namespace PuzzleRun.Engine.Tests.UI;
 
 public class TextMetricsTests
 {
-    private static readonly ITextMeasurer Measurer = FontFileTextMeasurer.Load(
+    private static readonly FontFileTextMeasurer Measurer = FontFileTextMeasurer.Load(
         Path.Combine(UiTestScene.ContentRoot, "fonts", "DejaVuSans.ttf"),
         Path.Combine(UiTestScene.ContentRoot, "fonts", "DejaVuSans-Bold.ttf"),
         new Diagnostics.Log());

@@ -12,7 +12,7 @@ public sealed class SingletonTests : IDisposable
 
     public SingletonTests()
     {
-        _host = new HeadlessHost(new HostOptions { Log = new Log().AddSink(_log), RethrowCallbackExceptions = true });
+        _host = new HeadlessHost(new HostOptions { Layers = GameLayers.All, Log = new Log().AddSink(_log), RethrowCallbackExceptions = true });
         GameRuntime.Attach(_host);
         SdkLogger.EnabledLogs = true;
     }
@@ -26,13 +26,13 @@ public sealed class SingletonTests : IDisposable
 
     public sealed class SceneManagerProbe : GenericMBSingletone<SceneManagerProbe>
     {
-        public int Awakes;
+        public int Awakes { get; private set; }
         protected override void OnAwake() => Awakes++;
     }
 
     public sealed class PersistentProbe : DontDestroyOnLoadSingleton<PersistentProbe>
     {
-        public int Awakes;
+        public int Awakes { get; private set; }
         protected override void OnAwake() => Awakes++;
     }
 

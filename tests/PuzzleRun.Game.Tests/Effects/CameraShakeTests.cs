@@ -17,6 +17,7 @@ public sealed class CameraShakeTests : IDisposable
     {
         _host = new HeadlessHost(new HostOptions
         {
+            Layers = GameLayers.All,
             RethrowCallbackExceptions = true,
             Log = new Log().AddSink(new MemoryLogSink()),
             Random = new FixedRandom(0.5f),

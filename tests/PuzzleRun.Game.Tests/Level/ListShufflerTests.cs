@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using PuzzleRun.Game.Game.Level;
 
 namespace PuzzleRun.Game.Tests.Level;
@@ -34,6 +35,7 @@ public class ListShufflerTests
         Assert.Equal(16, seen.Count);
     }
 
+    [SuppressMessage("ApiDesign", "RS0030:Do not use banned APIs", Justification = "The shuffle takes a System.Random; this seeded one records the ranges it is asked for.")]
     private sealed class RecordingRandom(int seed) : Random(seed)
     {
         public List<int> Bounds { get; } = [];

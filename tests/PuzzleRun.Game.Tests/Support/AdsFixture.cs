@@ -34,6 +34,7 @@ public sealed class AdsFixture : IDisposable
         Input = new ScriptedInputSource();
         Host = new HeadlessHost(new HostOptions
         {
+            Layers = GameLayers.All,
             ContentRoot = RepoContent.Root,
             Store = new InMemoryKeyValueStore(),
             Log = new Log().AddSink(Log),
@@ -101,7 +102,6 @@ public sealed class AdsFixture : IDisposable
     {
         TidewellAnalytics.ReportReceived -= _onReport;
         TidewellAbTestManager.ActiveCohort = null;
-        TidewellAdsManager.ResetForNewLaunch();
         Host.Dispose();
         GameRuntime.Detach(Host);
         TidewellGDPR.GDPREnabled = false;

@@ -55,6 +55,7 @@ public sealed class GameFixture : IDisposable
         Log = new MemoryLogSink();
         Host = new HeadlessHost(new HostOptions
         {
+            Layers = GameLayers.All,
             ContentRoot = ContentRoot,
             Store = store ?? new InMemoryKeyValueStore(),
             Log = new Log().AddSink(Log),

@@ -48,6 +48,7 @@ public sealed class PublisherFixture : IDisposable
         Log = new MemoryLogSink();
         Host = new HeadlessHost(new HostOptions
         {
+            Layers = GameLayers.All,
             ContentRoot = ContentRoot,
             DataDirectory = DataDirectory,
             Store = store ?? new InMemoryKeyValueStore(),
@@ -114,7 +115,6 @@ public sealed class PublisherFixture : IDisposable
     public void Dispose()
     {
         TidewellAdsManager.BannerRequested -= CountBanner;
-        TidewellAdsManager.ResetForNewLaunch();
         Host.Dispose();
         GameRuntime.Detach(Host);
         SdkLogger.EnabledLogs = true;

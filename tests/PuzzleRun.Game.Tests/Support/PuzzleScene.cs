@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using PuzzleRun.Engine.Animation;
 using PuzzleRun.Engine.Cameras;
@@ -61,6 +62,7 @@ public sealed class PuzzleScene : IDisposable
     public HeadlessHost Host => Game.Host;
     public World World => Host.World;
     public MemoryLogSink Log => Game.Log;
+    [SuppressMessage("Naming", "CA1720:Identifier contains type name", Justification = "The scripted pointer the puzzle tests drive; the name says what it stands in for.")]
     public ScriptedInputSource Pointer { get; }
     public PuzzleRunCharacter Character { get; }
     public Camera Camera { get; }

@@ -1,3 +1,4 @@
+using PuzzleRun.Game.Core;
 using PuzzleRun.Engine.Animation;
 using PuzzleRun.Engine.Hosting;
 using PuzzleRun.Engine.Resources;
@@ -31,7 +32,7 @@ public class WindowRulesTests
     [InlineData("window", "Hidden", Request.HidePanel, null)]
     public void A_request_switches_only_when_the_window_does_not_already_show_or_rest_there(string controller, string from, Request request, string? switchedTo)
     {
-        using var host = new HeadlessHost(new HostOptions { ContentRoot = RepoContent.Root, RethrowCallbackExceptions = true });
+        using var host = new HeadlessHost(new HostOptions { Layers = GameLayers.All, ContentRoot = RepoContent.Root, RethrowCallbackExceptions = true });
         var window = host.World.CreateObject("Window");
         window.AddComponent<AlphaGroup>();
         var animator = window.AddComponent<Animator>();

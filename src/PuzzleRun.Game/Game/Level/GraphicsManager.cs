@@ -1,3 +1,4 @@
+using System.Globalization;
 using PuzzleRun.Engine.Cameras;
 using PuzzleRun.Engine.Mathematics;
 using PuzzleRun.Engine.Rendering;
@@ -23,7 +24,7 @@ public class GraphicsManager : GenericMBSingletone<GraphicsManager>
         var settings = GetSettingsForPreset(Preset);
         if (settings is null)
         {
-            GameRuntime.Log.Error(string.Format("No graphics settings found for {0} preset", Preset));
+            GameRuntime.Log.Error(string.Format(CultureInfo.InvariantCulture, "No graphics settings found for {0} preset", Preset));
             return;
         }
         if (settings.OverrideFogSettings)

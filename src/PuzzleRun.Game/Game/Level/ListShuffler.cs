@@ -1,8 +1,11 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace PuzzleRun.Game.Game.Level;
 
 /// <summary>In-place Fisher–Yates shuffles from the end of the list, with one generator for the whole process.</summary>
 public static class ListShuffler
 {
+    [SuppressMessage("ApiDesign", "RS0030:Do not use banned APIs", Justification = "The overload without a generator keeps one process-wide generator for callers that have no host; game code passes its own.")]
     private static readonly Random rng = new();
     private static readonly object _lock = new();
 

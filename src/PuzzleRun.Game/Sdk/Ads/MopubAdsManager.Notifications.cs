@@ -1,3 +1,4 @@
+using System.Globalization;
 using PuzzleRun.Game.Sdk.Consent;
 
 namespace PuzzleRun.Game.Sdk.Ads;
@@ -62,25 +63,25 @@ public sealed partial class MopubAdsManager
     }
 
     public void OnBannerLoaded(string adUnit, float height) =>
-        Debug(string.Format("MoPub banner loaded: {0} - {1}", adUnit, height));
+        Debug(string.Format(CultureInfo.InvariantCulture, "MoPub banner loaded: {0} - {1}", adUnit, height));
 
     public void OnInterstitialFailed(string adUnit, string error)
     {
-        Debug(string.Format("MoPub interstitial failed {0} : {1}. Retrying interstitial request in {2} sec", adUnit, error, InterstitialRetryFrequency));
+        Debug(string.Format(CultureInfo.InvariantCulture, "MoPub interstitial failed {0} : {1}. Retrying interstitial request in {2} sec", adUnit, error, InterstitialRetryFrequency));
         if (InterstitialAdUnitsAndroid.Length > 0)
             StartRoutine(InterstitialRetry());
     }
 
     public void OnRewardedFailed(string adUnit, string error)
     {
-        Debug(string.Format("MoPub rewarded failed {0} : {1}. Retrying rewarded request in {2} sec", adUnit, error, RewardedRetryFrequency));
+        Debug(string.Format(CultureInfo.InvariantCulture, "MoPub rewarded failed {0} : {1}. Retrying rewarded request in {2} sec", adUnit, error, RewardedRetryFrequency));
         if (RewardedAdUnitsAndroid.Length > 0)
             StartRoutine(RewardedRetry());
     }
 
     public void OnBannerFailed(string adUnit, string error)
     {
-        Debug(string.Format("MoPub banner failed {0} : {1}. Retrying banner request in {2} sec", adUnit, error, BannerRetryFrequency));
+        Debug(string.Format(CultureInfo.InvariantCulture, "MoPub banner failed {0} : {1}. Retrying banner request in {2} sec", adUnit, error, BannerRetryFrequency));
         if (ShowBanner && !string.IsNullOrEmpty(BannerAdUnitAndroid))
             StartRoutine(BannerRetry());
     }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using PuzzleRun.Game.Core;
 using PuzzleRun.Game.Sdk.Analytics;
 
@@ -44,7 +45,7 @@ public static partial class TidewellAdsManager
     public static void GameStart()
     {
         _launchTime = Now();
-        SdkLogger.Info(string.Format("Launch time {0}", _launchTime));
+        SdkLogger.Info(string.Format(CultureInfo.InvariantCulture, "Launch time {0}", _launchTime));
     }
 
     public static bool CheckTimeForShowInterstitialAds()

@@ -13,6 +13,8 @@ namespace PuzzleRun.Game.Sdk.Ads;
 /// </summary>
 public static partial class TidewellAdsManager
 {
+    static TidewellAdsManager() => GameRuntime.Detached += ResetForNewLaunch;
+
     /// <summary>Raised whenever the game asks for an interstitial, before the rules decide whether one shows.</summary>
     public static event Action? InterstitialRequested;
 

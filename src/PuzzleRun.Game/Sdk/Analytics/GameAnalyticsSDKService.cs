@@ -1,3 +1,4 @@
+using System.Globalization;
 using PuzzleRun.Engine.Scene;
 using PuzzleRun.Game.Core;
 using PuzzleRun.Game.Sdk.Ads;
@@ -83,8 +84,8 @@ public static class GameAnalyticsSDKService
 
     public static void ProgressionFinishEvent(ProgressionStatus progressionStatus, string level, int score, string? reason)
     {
-        SdkLogger.Info(string.Format("[DEVICE] GA.ProgressionFinishWithReasonEvent progressionStatus={0} ", progressionStatus)
-            + string.Format("level={0} score={1} reason={2}", level, score, reason));
+        SdkLogger.Info(string.Format(CultureInfo.InvariantCulture, "[DEVICE] GA.ProgressionFinishWithReasonEvent progressionStatus={0} ", progressionStatus)
+            + string.Format(CultureInfo.InvariantCulture, "level={0} score={1} reason={2}", level, score, reason));
         if (string.IsNullOrEmpty(reason))
             Client.NewProgressionEvent(progressionStatus, level, score: score);
         else
@@ -159,7 +160,7 @@ public static class GameAnalyticsSDKService
             return;
         if (adsType > AdsType.Banner)
         {
-            SdkLogger.Warning(string.Format("Ads type name={0} undefined for sending to GA", adsType));
+            SdkLogger.Warning(string.Format(CultureInfo.InvariantCulture, "Ads type name={0} undefined for sending to GA", adsType));
             return;
         }
         var adType = adsType switch

@@ -1,3 +1,4 @@
+using System.Globalization;
 using PuzzleRun.Engine.Platform;
 using PuzzleRun.Game.Core;
 using PuzzleRun.Game.Sdk.Consent;
@@ -23,7 +24,7 @@ public static class TenjinService
         SdkLogger.Info("TenjinService start initialize");
         // The cohort is chosen after this service starts, so on a first launch there is none yet.
         if (TidewellAbTestManager.PlayerInCohort() && TidewellAbTestManager.ActiveCohort is { CohortIndex: >= 0 } cohort)
-            SdkLogger.Info(string.Format("AB test subversion: {0} , Player cohort: {1}", cohort.CohortIndex, cohort.CohortIndex));
+            SdkLogger.Info(string.Format(CultureInfo.InvariantCulture, "AB test subversion: {0} , Player cohort: {1}", cohort.CohortIndex, cohort.CohortIndex));
         _isInitialized = true;
         SetConsent(TidewellGDPR.GetGDPRStatus());
     }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using PuzzleRun.Game.Core;
 using PuzzleRun.Game.Game;
 using PuzzleRun.Game.Sdk.Ads;
@@ -18,7 +19,7 @@ public static partial class TidewellAnalytics
     public static event Action<AnalyticsReport>? ReportReceived;
 
     /// <summary>"Level {0}": the name the progression services know a level by.</summary>
-    public static string LevelName(int level) => string.Format("Level {0}", level);
+    public static string LevelName(int level) => string.Format(CultureInfo.InvariantCulture, "Level {0}", level);
 
     public static void StartLevel(int level)
     {
@@ -76,7 +77,7 @@ public static partial class TidewellAnalytics
 
     public static void SendToAnalytics(string cohort)
     {
-        GameRuntime.Log.Info("[EDITOR] Send cohort " + string.Format("{0} - {1}", cohort, TidewellAbTestManager.ActiveCohort?.CohortIndex));
+        GameRuntime.Log.Info("[EDITOR] Send cohort " + string.Format(CultureInfo.InvariantCulture, "{0} - {1}", cohort, TidewellAbTestManager.ActiveCohort?.CohortIndex));
         if (string.IsNullOrEmpty(cohort) || !MayForward())
             return;
         GameAnalyticsSDKService.SendPlayerCohortToAnalytics(cohort);

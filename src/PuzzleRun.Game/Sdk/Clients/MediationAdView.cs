@@ -1,3 +1,4 @@
+using System.Globalization;
 using PuzzleRun.Engine.Scene;
 using PuzzleRun.Engine.Templates;
 using PuzzleRun.Engine.UI;
@@ -61,7 +62,7 @@ public sealed class MediationAdView : Component
     private void Refresh()
     {
         if (_countdownText is not null)
-            _countdownText.Text = _remaining > 0f ? string.Format(CountdownFormat, (int)MathF.Ceiling(_remaining)) : FinishedText;
+            _countdownText.Text = _remaining > 0f ? string.Format(CultureInfo.InvariantCulture, CountdownFormat, (int)MathF.Ceiling(_remaining)) : FinishedText;
         _closeButton?.SetActive(CloseableDuringCountdown || _remaining <= 0f);
     }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using PuzzleRun.Engine.Platform;
 using PuzzleRun.Engine.Resources;
 using PuzzleRun.Engine.Scene;
@@ -42,7 +43,7 @@ public static class TidewellGDPR
         _targetGDPRVersion = 1;
         if (store.HasKey(GDPR_TARGET_KEY))
             _targetGDPRVersion = store.GetInt(GDPR_TARGET_KEY);
-        SdkLogger.Info(string.Format("Read target consent version {0}", _targetGDPRVersion));
+        SdkLogger.Info(string.Format(CultureInfo.InvariantCulture, "Read target consent version {0}", _targetGDPRVersion));
     }
 
     /// <summary>Whether the accepted version reaches the target; worked out once per launch, then kept up by accept and withdraw.</summary>
@@ -55,7 +56,7 @@ public static class TidewellGDPR
                 Initialize();
             var accepted = GameRuntime.Host.Store.GetInt(GDPR_STATUS_KEY, 0);
             _gdprStatus = accepted >= _targetGDPRVersion;
-            SdkLogger.Info(string.Format("Current accepted consent version->{0} target->{1} status->{2}", accepted, _targetGDPRVersion, _gdprStatus));
+            SdkLogger.Info(string.Format(CultureInfo.InvariantCulture, "Current accepted consent version->{0} target->{1} status->{2}", accepted, _targetGDPRVersion, _gdprStatus));
         }
         return _gdprStatus.Value;
     }
@@ -64,7 +65,7 @@ public static class TidewellGDPR
     public static void SetupTargetGDPRVersion(int targetVersion)
     {
         _targetGDPRVersion = 1;
-        SdkLogger.Info(string.Format("Current target consent version {0}. New {1}", 1, targetVersion));
+        SdkLogger.Info(string.Format(CultureInfo.InvariantCulture, "Current target consent version {0}. New {1}", 1, targetVersion));
         if (targetVersion >= 1)
         {
             _targetGDPRVersion = targetVersion;

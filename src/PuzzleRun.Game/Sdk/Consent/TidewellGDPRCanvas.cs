@@ -1,3 +1,4 @@
+using System.Globalization;
 using PuzzleRun.Engine.Animation;
 using PuzzleRun.Engine.Scene;
 using PuzzleRun.Engine.Templates;
@@ -103,7 +104,7 @@ public sealed class TidewellGDPRCanvas : Component
         var text = TidewellLocalization.GetLocalizationText(key) ?? string.Empty;
         try
         {
-            return string.Format(text, argument);
+            return string.Format(CultureInfo.InvariantCulture, text, argument);
         }
         catch (FormatException)
         {

@@ -68,7 +68,7 @@ public class AccumulationHelper : Component
         StartRoutine(ReportGoal());
     }
 
-    private IEnumerator<Wait> ReportGoal()
+    private static IEnumerator<Wait> ReportGoal()
     {
         yield return Wait.Seconds(0.5f);
         GameManager.Instance?.Gui?.AccumulationGoalReached();

@@ -1,3 +1,4 @@
+using System.Globalization;
 using PuzzleRun.Engine.Scene;
 using PuzzleRun.Engine.Templates;
 using PuzzleRun.Game.Core;
@@ -32,7 +33,7 @@ public class SkinsController : GenericMBSingletone<SkinsController>
         var skin = SkinsPreset.GetSkinById(skinIndex);
         if (skin is null)
         {
-            SdkLogger.Info(string.Format("Skin {0} does not exist", skinIndex));
+            SdkLogger.Info(string.Format(CultureInfo.InvariantCulture, "Skin {0} does not exist", skinIndex));
             return;
         }
         var root = PlayerRootObj ?? Transform;
@@ -43,7 +44,7 @@ public class SkinsController : GenericMBSingletone<SkinsController>
         }
         if (skin.SkinPrefab is null)
         {
-            SdkLogger.Info(string.Format("SkinPrefab for {0} skin does not exist. Instantiation failed", skinIndex));
+            SdkLogger.Info(string.Format(CultureInfo.InvariantCulture, "SkinPrefab for {0} skin does not exist. Instantiation failed", skinIndex));
             return;
         }
         var character = skin.SkinPrefab.Instantiate(World, root);
@@ -71,7 +72,7 @@ public class SkinsController : GenericMBSingletone<SkinsController>
         var index = getSecondarySkin ? manager?.SecondarySkin ?? 100 : manager?.CurrentSkin ?? 10;
         var skin = SkinsPreset.GetSkinById(index);
         if (skin?.SkinPrefab is null)
-            SdkLogger.Info(string.Format("Skin {0} does not exist", index));
+            SdkLogger.Info(string.Format(CultureInfo.InvariantCulture, "Skin {0} does not exist", index));
         return skin?.SkinPrefab;
     }
 
@@ -81,7 +82,7 @@ public class SkinsController : GenericMBSingletone<SkinsController>
         var skin = SkinsPreset.GetSkinById(skinIndex);
         if (skin is null)
         {
-            SdkLogger.Info(string.Format("Skin {0} does not exist", skinIndex));
+            SdkLogger.Info(string.Format(CultureInfo.InvariantCulture, "Skin {0} does not exist", skinIndex));
             return;
         }
         RemovePreviewObj();
@@ -126,7 +127,7 @@ public class SkinsController : GenericMBSingletone<SkinsController>
             SdkLogger.Info("Skin for reward non available");
             return null;
         }
-        SdkLogger.Info(string.Format("Skin for reward is available. Use id {0}", index.Value));
+        SdkLogger.Info(string.Format(CultureInfo.InvariantCulture, "Skin for reward is available. Use id {0}", index.Value));
         return index;
     }
 }

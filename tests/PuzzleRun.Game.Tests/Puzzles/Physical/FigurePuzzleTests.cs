@@ -60,7 +60,7 @@ public sealed class FigurePuzzleTests : IDisposable
         _scene.Drag(_scene.ScreenOf(at), _scene.ScreenOnPlane(at.X, 4f));
     }
 
-    private Color FlashedColor(FigureData figure) => figure.GetComponentInChildren<MeshRenderer>()!.Material.Color;
+    private static Color FlashedColor(FigureData figure) => figure.GetComponentInChildren<MeshRenderer>()!.Material.Color;
 
     [Theory]
     [InlineData(1f, false)]
@@ -120,7 +120,7 @@ public sealed class FigurePuzzleTests : IDisposable
         var start = figure.Transform.Position;
 
         DragForward(figure);
-        var effect = Assert.Single(_figures.Children.Select(c => c.GameObject), c => c.Name.StartsWith("FailFx"));
+        var effect = Assert.Single(_figures.Children.Select(c => c.GameObject), c => c.Name.StartsWith("FailFx", StringComparison.Ordinal));
         Assert.Equal(Pedestal, effect.Transform.LocalPosition);
         Assert.Null(_puzzle.MeshRenderer);
         _scene.Host.Step(60);

@@ -58,7 +58,7 @@ public sealed class TrapVolumeTests : IDisposable
 
         _scene.Host.Step(40);
 
-        var effect = Assert.Single(ball.Transform.Children.Select(c => c.GameObject), c => c.Name.StartsWith("FailFx"));
+        var effect = Assert.Single(ball.Transform.Children.Select(c => c.GameObject), c => c.Name.StartsWith("FailFx", StringComparison.Ordinal));
         Assert.Equal(new Vector3(0.32f, 0f, 0f), effect.Transform.LocalPosition);
         Assert.Equal(90f, effect.Transform.LocalEulerAngles.Z, 0.01f);
     }

@@ -1,4 +1,6 @@
 using PuzzleRun.Engine.Diagnostics;
+using PuzzleRun.Engine.Hosting;
+using PuzzleRun.Game.Core;
 using PuzzleRun.Game.Sdk.Ads;
 using PuzzleRun.Game.Tests.Support;
 
@@ -34,6 +36,24 @@ public sealed class AdsFacadeTests
         TidewellAdsManager.ShowInterstitial();
 
         Assert.Equal(counts ? 1 : 0, TidewellAdsManager.InterstitialCounter);
+    }
+
+    [Fact]
+    public void Detaching_the_host_resets_the_interstitial_rules_and_the_simulated_ads_like_the_other_facades()
+    {
+        using var host = new HeadlessHost(new HostOptions { Layers = GameLayers.All }, frameSeconds: 0.25f);
+        GameRuntime.Attach(host);
+        TidewellAdsManager.InterstitialSetup(5, 1);
+        host.StepSeconds(2f);
+        TidewellAdsManager.GameStart();
+        TidewellAdsManager.FakeEditorAdsEnabled = true;
+        Assert.Equal((5, 1, 2f), (TidewellAdsManager.DelayAfterLastInterstitialAds, TidewellAdsManager.DelayAfterAppLaunch, TidewellAdsManager.LaunchTime));
+
+        GameRuntime.Detach(host);
+
+        Assert.Equal(TidewellAdsManager.DefaultDelaySeconds, TidewellAdsManager.DelayAfterLastInterstitialAds);
+        Assert.Equal(TidewellAdsManager.DefaultDelaySeconds, TidewellAdsManager.DelayAfterAppLaunch);
+        Assert.Equal((0, 0f, false), (TidewellAdsManager.InterstitialCounter, TidewellAdsManager.LaunchTime, TidewellAdsManager.FakeEditorAdsEnabled));
     }
 
     /// <summary>With no interstitial ever ready the counter stays at or above the frequency, so every later transition asks again.</summary>

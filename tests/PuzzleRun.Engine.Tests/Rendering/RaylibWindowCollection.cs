@@ -1,8 +1,0 @@
-namespace PuzzleRun.Engine.Tests.Rendering;
-
-/// <summary>Tests that touch raylib's single window run one after another.</summary>
-[CollectionDefinition(Name)]
-public sealed class RaylibWindowCollection
-{
-    public const string Name = "Raylib window";
-}
