@@ -1,8 +1,12 @@
+using System.Text.Json;
 using PuzzleRun.Content.Tests.Support;
+using PuzzleRun.Engine.Hosting;
 using PuzzleRun.Engine.Physics;
 using PuzzleRun.Engine.Resources;
 using PuzzleRun.Engine.Scene;
+using PuzzleRun.Game.Core;
 using PuzzleRun.Game.Core.Config;
+using PuzzleRun.Game.Puzzles;
 using PuzzleRun.Game.Puzzles.Physical;
 
 namespace PuzzleRun.Content.Tests.Puzzles;
@@ -17,7 +21,7 @@ public class PhysicalLevelTests
 
     private static int NumberOf(string path)
     {
-        using var host = new PuzzleRun.Engine.Hosting.HeadlessHost(new PuzzleRun.Engine.Hosting.HostOptions { ContentRoot = ContentFolder.Root });
+        using var host = new HeadlessHost(new HostOptions { ContentRoot = ContentFolder.Root });
         var index = host.System<ResourceStore>().Load<LevelsPreset>("config/cohorts/main_levels").Levels.IndexOf(path);
         Assert.True(index >= 0, $"{path} is not in the cohorts' level list.");
         return index + 1;
@@ -127,5 +131,22 @@ public class PhysicalLevelTests
         player.PlaceWantedFigure(puzzle);
         Assert.Equal(1, failures);
         player.AssertWon(number);
+    }
+
+    [Theory]
+    [InlineData(PinLevel, "hint_pins")]
+    [InlineData(FigureLevel, "hint_figure")]
+    public void The_first_pin_and_figure_levels_show_a_hint_that_every_language_translates(string level, string key)
+    {
+        using var host = new HeadlessHost(new HostOptions { Layers = GameLayers.All, ContentRoot = ContentFolder.Root, RethrowCallbackExceptions = true });
+        var root = host.System<ResourceStore>().LoadTemplate(level).Instantiate(host.World, null);
+
+        Assert.Equal(key, Assert.Single(root.GetComponentsInChildren<PuzzleHint>()).Key);
+        var texts = new[] { "english", "german", "french", "spanish" }
+            .Select(language => JsonDocument.Parse(File.ReadAllText(Path.Combine(ContentFolder.Root, "localization", $"localization_{language}.json")))
+                .RootElement.GetProperty(key).GetString())
+            .ToList();
+        Assert.All(texts, t => Assert.False(string.IsNullOrWhiteSpace(t)));
+        Assert.Equal(4, texts.Distinct().Count());
     }
 }
