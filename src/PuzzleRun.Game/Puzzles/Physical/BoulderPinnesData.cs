@@ -108,5 +108,7 @@ public class BoulderPinnesData : BasePuzzleData
         Boulder.TweenAxis(Axis.X, characterX - RollPastCharacter, MoveToCharacterDuration);
     }
 
+    protected override bool DragRuns => base.DragRuns && GameManager.Instance is { GameOver: false };
+
     private void UnlockClose() => OnUnlockCloseEvent.Invoke();
 }

@@ -133,4 +133,19 @@ public sealed class BoulderPinnesTests : IDisposable
         Assert.False(_closeUp.GameObject.ActiveSelf);
         Assert.Equal(1, _scene.Game.Player.CurrentProgressionPoints);
     }
+
+    [Fact]
+    public void Once_the_game_is_over_a_pin_of_the_boulder_puzzle_no_longer_follows_the_pointer()
+    {
+        var start = new Vector3(0f, 1f, 0f);
+        var pin = _scene.AddProp(start, "Stake", new Vector3(2f, 0.2f, 0.2f));
+        using (_scene.World.DeferAwake())
+            pin.AddComponent<PinTravel>().Travel = 2f;
+        _puzzle.Activate();
+        _scene.Game.Manager.LevelCompleted(true, false);
+
+        _scene.Drag(_scene.ScreenOf(start), _scene.ScreenOnPlane(2f, 0f));
+
+        Assert.Equal(start, pin.Transform.Position);
+    }
 }
