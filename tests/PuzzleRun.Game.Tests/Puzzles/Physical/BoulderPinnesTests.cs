@@ -148,4 +148,26 @@ public sealed class BoulderPinnesTests : IDisposable
 
         Assert.Equal(start, pin.Transform.Position);
     }
+
+    [Fact]
+    public void A_boulder_moved_along_x_turns_its_stone_by_the_distance_over_its_radius()
+    {
+        var stone = _scene.World.CreateObject("Stone", _boulder).Transform;
+        BoulderRoll roll;
+        using (_scene.World.DeferAwake())
+        {
+            roll = _boulder.GameObject.AddComponent<BoulderRoll>();
+            roll.Stone = stone;
+            roll.Radius = 0.5f;
+        }
+        _scene.Host.Step(2);
+
+        _boulder.Position += new Vector3(-0.25f * MathF.PI, 0f, 0f);
+        _scene.Host.Step();
+
+        Assert.Equal(Vector3.UnitY.X, stone.Right.X, 1e-4f);
+        Assert.Equal(Vector3.UnitY.Y, stone.Right.Y, 1e-4f);
+        _scene.Host.Step(10);
+        Assert.Equal(1f, stone.Right.Y, 1e-4f);
+    }
 }
