@@ -1,6 +1,6 @@
 using System.Numerics;
 using PuzzleRun.Engine.Events;
-using PuzzleRun.Engine.Rendering;
+using PuzzleRun.Game.Effects;
 using PuzzleRun.Game.Game;
 using PuzzleRun.Game.Puzzles.DragAndDrop;
 
@@ -84,7 +84,7 @@ public partial class FigurePuzzleData : DragPuzzle
         var manager = GameManager.Instance;
         if (PuzzleLevel.CurrentCharacter is { } character)
         {
-            Effects.ParticleController.Instance?.Spawn_Emoji_Fail(manager?.CurrentLevelController?.Transform, character.Transform.Position);
+            ParticleController.Instance?.Spawn_Emoji_Fail(manager?.CurrentLevelController?.Transform, character.Transform.Position);
             character.Unsuccessful();
         }
         PuzzleFailureEvent.Invoke();
