@@ -52,5 +52,13 @@ public sealed class ChestDropTests : IDisposable
         Assert.False(treasure.ActiveSelf, "The treasure should fall into the chest.");
         Assert.False(chest.DropHighlight.ActiveSelf);
         _player.AssertWon(2);
+
+        // Behind the win card the runner walks a step past the chest and stands; it does not run on into the void.
+        var character = _scene.Manager.CurrentPlayerController!.Character!;
+        _scene.Host.StepSeconds(3f);
+        var standing = character.Transform.Position;
+        _scene.Host.StepSeconds(2f);
+        Assert.Equal(standing, character.Transform.Position);
+        Assert.True(Vector3.Distance(standing, chest.Transform.Position) < 4f, $"the runner ran on to {standing}");
     }
 }
