@@ -1,10 +1,10 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
+using PuzzleRun.Engine.Physics;
 using PuzzleRun.Engine.Scene;
 using PuzzleRun.Game.Game;
 using PuzzleRun.Game.Game.Level;
 using PuzzleRun.Game.Puzzles;
-using PuzzleRun.Engine.Physics;
 using PuzzleRun.Game.Puzzles.Magnify;
 using PuzzleRun.Game.Puzzles.Click;
 using PuzzleRun.Game.Puzzles.Memory;
@@ -28,6 +28,12 @@ public sealed class ScriptedPlayer(MainSceneFixture scene)
 
     /// <summary>The drag height at which rings and crates are carried (the puzzles' drag plane).</summary>
     private const float CarryHeight = 3f;
+
+    /// <summary>How near a hazard must be to a pin to count as held by it.</summary>
+    private const float HazardReach = 0.35f;
+
+    /// <summary>Where a figure is taken, above its foot.</summary>
+    private static readonly Vector3 FigureGrip = new(0f, 0.4f, 0f);
 
     [SuppressMessage("Naming", "CA1720:Identifier contains type name", Justification = "The scripted pointer the content tests drive; the name says what it stands in for.")]
     public PointerScript Pointer { get; } = new(scene.Host, scene.Input);
@@ -262,6 +268,8 @@ public sealed class ScriptedPlayer(MainSceneFixture scene)
         scene.Host.StepUntil(() => puzzle.IsSolved, 2 * Second, Describe);
     }
 
+    private static Bounds Grown(Bounds bounds, float margin) => bounds with { Size = bounds.Size + new Vector3(2f * margin) };
+
     private static List<WeightData>? WeightsSumming(List<WeightData> weights, int total)
     {
         if (total == 0)
@@ -272,6 +280,61 @@ public sealed class ScriptedPlayer(MainSceneFixture scene)
                 return [weights[i], .. rest];
         }
         return null;
+    }
+
+    /// <summary>The pins a pin puzzle lets the player pull: those whose highlight answers to it.</summary>
+    public IReadOnlyList<PinTravel> Pins(DragPuzzle puzzle) =>
+        [.. Level.GetComponentsInChildren<PinTravel>().Where(p => p.GetComponent<PinHighlight>()?.Puzzle == puzzle)];
+
+    /// <summary>Whether something that ends the run (a ball, a boulder) rests on or against the pin, so that pulling it lets that go.</summary>
+    public bool HoldsHazard(PinTravel pin)
+    {
+        var reach = pin.GetComponentsInChildren<Collider>().Select(c => c.Bounds).ToList();
+        return Level.GetComponentsInChildren<Collider>()
+            .Where(c => !c.IsTrigger && c.GameObject.CompareTag(PuzzleRunCharacter.FAIL_OBSTACLE_TAG))
+            .Any(hazard => reach.Any(r => Grown(r, HazardReach).Intersects(hazard.Bounds)));
+    }
+
+    /// <summary>
+    /// Slides a pin out along its axis by its handle, the finger going a little past the end as a player's
+    /// does, and checks that it moved along its axis only and far enough to count.
+    /// </summary>
+    public void Pull(PinTravel pin)
+    {
+        var axis = pin.Transform.Right;
+        var from = pin.Transform.Position;
+        Pointer.Drag(from, from + axis * pin.Travel * 1.2f);
+        var moved = pin.Transform.Position - from;
+        var along = Vector3.Dot(moved, axis) * MathF.Sign(pin.Travel);
+        Assert.True(along >= 0.7f * MathF.Abs(pin.Travel), $"'{pin.GameObject.Name}' came out {along} of {pin.Travel}.");
+        Assert.True((moved - axis * Vector3.Dot(moved, axis)).Length() < 1e-3f, $"'{pin.GameObject.Name}' left its axis by {moved}.");
+    }
+
+    /// <summary>Pulls every pin of the puzzle, those that hold nothing dangerous first, until the puzzle stops taking drags.</summary>
+    public void PullPins(DragPuzzle puzzle)
+    {
+        foreach (var pin in Pins(puzzle).OrderBy(HoldsHazard).ToList())
+        {
+            if (!puzzle.DragEnabled)
+                break;
+            Pull(pin);
+        }
+        Assert.False(puzzle.DragEnabled, $"'{puzzle.GameObject.Name}' should be solved once its pins are out.");
+    }
+
+    /// <summary>Lifts a figure off its shelf and lets it go over the pedestal of the figure puzzle.</summary>
+    public void PutOnPedestal(FigurePuzzleData puzzle, FigureData figure)
+    {
+        var pedestal = puzzle.Transform.TransformPoint(puzzle.PostamentFigurePosition);
+        Pointer.Drag(figure.Transform.Position + FigureGrip, new Vector3(pedestal.X, puzzle.DragPlaneHeight, pedestal.Z));
+    }
+
+    /// <summary>Puts the figure the puzzle wants on its pedestal.</summary>
+    public void PlaceWantedFigure(FigurePuzzleData puzzle)
+    {
+        var figure = Level.GetComponentsInChildren<FigureData>().First(f => f.FigureId == puzzle.CorrectFigureId);
+        PutOnPedestal(puzzle, figure);
+        Assert.True(puzzle.IsSolved, $"'{figure.GameObject.Name}' on the pedestal should solve '{puzzle.GameObject.Name}'.");
     }
 
     /// <summary>Waits until the chest takes drops, then drags the treasure into it.</summary>
@@ -306,7 +369,8 @@ public sealed class ScriptedPlayer(MainSceneFixture scene)
     /// props out, a bridge gap with its right plank, scales with weights that make up the target, a vacuum by
     /// steering it over every item, a search by looking through the glass until the right object shows and
     /// tapping it, memory tiles pair by pair, a code panel by its code, switches by trying their combinations,
-    /// the chest by dropping the treasure) until the level ends, then checks the win.
+    /// pins by pulling those that hold no hazard first, a figure pedestal with the wanted figure, the chest by
+    /// dropping the treasure) until the level ends, then checks the win.
     /// </summary>
     public void PlayToWin(int number)
     {
@@ -353,6 +417,15 @@ public sealed class ScriptedPlayer(MainSceneFixture scene)
                 case LibraPuzzleController scales:
                     BalanceScales(scales);
                     break;
+                case PinnesPuzzleData pins:
+                    PullPins(pins);
+                    break;
+                case BoulderPinnesData boulder:
+                    PullPins(boulder);
+                    break;
+                case FigurePuzzleData figures:
+                    PlaceWantedFigure(figures);
+                    break;
                 default:
                     throw new InvalidOperationException($"The scripted player has no solver for '{next!.GetType().Name}' on '{next.GameObject.Name}'. {Describe()}");
             }
@@ -370,7 +443,10 @@ public sealed class ScriptedPlayer(MainSceneFixture scene)
             ?? level.GetComponentsInChildren<BridgePuzzleData>().FirstOrDefault(p => p.DragEnabled)
             ?? level.GetComponentsInChildren<LibraPuzzleController>().FirstOrDefault(p => p.DragEnabled && !p.IsSolved)
             ?? level.GetComponentsInChildren<ClickPuzzle>().FirstOrDefault(p => p.IsActive)
-            ?? (Component?)level.GetComponentsInChildren<FinishData>().FirstOrDefault(c => c.DragDropEnabled && level.GetComponentInChildren<DragAndDropConstraintsData>() is not null);
+            ?? level.GetComponentsInChildren<PinnesPuzzleData>().FirstOrDefault(p => p.DragEnabled)
+            ?? level.GetComponentsInChildren<BoulderPinnesData>().FirstOrDefault(p => p.DragEnabled)
+            ?? level.GetComponentsInChildren<FigurePuzzleData>().FirstOrDefault(p => p.DragEnabled)
+            ?? (Component?)level.GetComponentsInChildren<FinishData>().FirstOrDefault(c => c.DragDropEnabled && FindBelow(level.Transform, "Treasure") is { GameObject.ActiveSelf: true });
     }
 
     private static IEnumerable<GameObject> Below(Transform parent) =>
