@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using PuzzleRun.Engine.Mathematics;
 
 namespace PuzzleRun.Game.Game.Level;
 
@@ -24,6 +25,20 @@ public static class ListShuffler
         while (n > 1)
         {
             var k = random.Next(n);
+            n--;
+            (list[k], list[n]) = (list[n], list[k]);
+        }
+    }
+
+    /// <summary>Shuffles with the host's random source, the same way: n − 1 draws for n elements.</summary>
+    public static void Shuffle<T>(IList<T> list, IRandomSource random)
+    {
+        ArgumentNullException.ThrowIfNull(list);
+        ArgumentNullException.ThrowIfNull(random);
+        var n = list.Count;
+        while (n > 1)
+        {
+            var k = random.Range(0, n);
             n--;
             (list[k], list[n]) = (list[n], list[k]);
         }
