@@ -4,6 +4,9 @@ using PuzzleRun.Engine.Scene;
 using PuzzleRun.Game.Game;
 using PuzzleRun.Game.Game.Level;
 using PuzzleRun.Game.Puzzles;
+using PuzzleRun.Game.Puzzles.FindPair;
+using PuzzleRun.Engine.Cameras;
+using PuzzleRun.Engine.Physics;
 using PuzzleRun.Game.Puzzles.SortRings;
 using PuzzleRun.Game.Sdk;
 using PuzzleRun.Game.Puzzles.DragAndDrop;
@@ -105,6 +108,62 @@ public sealed class ScriptedPlayer(MainSceneFixture scene)
         Assert.Equal(puzzle.NeededCount, puzzle.CurrentProgress);
     }
 
+    /// <summary>
+    /// Solves a find-pair table as a player would: an item the camera sees goes onto the front area, then its
+    /// twin; when the twin lies hidden under another item, that item is put back on the pile.
+    /// </summary>
+    public void SolveFindPair(FindPairPuzzleController puzzle)
+    {
+        for (var move = 0; puzzle.CurrentProgress < puzzle.NeededCount; move++)
+        {
+            Assert.True(move < 40, $"The find-pair table of '{Level.TemplatePath}' is not solved after 40 moves ({puzzle.CurrentProgress} of {puzzle.NeededCount} pairs).");
+            scene.Host.StepUntil(() => puzzle.InputEnabled, 5 * Second, Describe);
+            scene.Host.Step(Second / 2);
+            var items = puzzle.GetComponentsInChildren<BaseDraggableData>().Where(i => i != puzzle.ActiveSlot).ToList();
+            var visible = items.Where(i => SeenAt(puzzle, i) == i).ToList();
+            var slot = puzzle.ActiveSlot;
+            var twin = slot is null ? visible.FirstOrDefault() : visible.FirstOrDefault(i => i.Id == slot.Id);
+            if (twin is not null)
+            {
+                DropOnFront(puzzle, twin);
+                continue;
+            }
+            var hidden = slot is null
+                ? throw new InvalidOperationException($"No item of the find-pair table in '{Level.TemplatePath}' can be seen.")
+                : items.First(i => i.Id == slot.Id);
+            PutBack(puzzle, SeenAt(puzzle, hidden)
+                ?? throw new InvalidOperationException($"Nothing of the find-pair table in '{Level.TemplatePath}' lies where '{hidden.GameObject.Name}' is."));
+        }
+        Assert.False(puzzle.InputEnabled, "The solved find-pair table should take no more input.");
+    }
+
+    /// <summary>Drags a find-pair item onto the front area, in front of the first slot.</summary>
+    public void DropOnFront(FindPairPuzzleController puzzle, BaseDraggableData item)
+    {
+        var slot = puzzle.ActiveSlotPoint!.Position;
+        Pointer.Drag(item.Transform.Position, new Vector3(slot.X, puzzle.DragPlaneHeight, slot.Z));
+        Assert.Same(item.GameObject, puzzle.DragAndDrop!.PreviousDraggingGO);
+    }
+
+    /// <summary>Drags a find-pair item back over the pile, behind the front line.</summary>
+    public void PutBack(FindPairPuzzleController puzzle, BaseDraggableData item)
+    {
+        var at = item.Transform.Position;
+        Pointer.Drag(at, new Vector3(at.X, puzzle.DragPlaneHeight, Math.Max(at.Z, puzzle.MaxZ + 0.6f)));
+        Assert.Same(item.GameObject, puzzle.DragAndDrop!.PreviousDraggingGO);
+    }
+
+    // The item a press on this item's centre picks: the item itself, or one that lies over it.
+    private BaseDraggableData? SeenAt(FindPairPuzzleController puzzle, BaseDraggableData item)
+    {
+        var camera = Camera.FindMain(scene.Host.World)!;
+        var ray = camera.ScreenPointToRay(Pointer.ScreenOf(item.Transform.Position));
+        var mask = 1 << scene.Host.World.Layers.NameToLayer(puzzle.DragAndDropLayerName);
+        return scene.Host.System<PhysicsSystem>().Raycast(ray, puzzle.MaxDistance, mask, out var hit)
+            ? (hit.Rigidbody?.GameObject ?? hit.GameObject).GetComponent<BaseDraggableData>()
+            : null;
+    }
+
     /// <summary>Waits until the chest takes drops, then drags the treasure into it.</summary>
     public void DropTreasureInChest()
     {
@@ -133,7 +192,7 @@ public sealed class ScriptedPlayer(MainSceneFixture scene)
     /// <summary>
     /// Plays level <paramref name="number"/> of the cohort's list to its win without a script of its own:
     /// at every stop it solves what waits there (a sort-rings table by search, a count band by throwing its
-    /// props out, the chest by dropping the treasure) until the level ends, then checks the win.
+    /// props out, a find-pair table pair by pair, the chest by dropping the treasure) until the level ends, then checks the win.
     /// </summary>
     public void PlayToWin(int number)
     {
@@ -153,6 +212,9 @@ public sealed class ScriptedPlayer(MainSceneFixture scene)
                 case DraggableCountPuzzleTrigger count:
                     ClearBand(count);
                     break;
+                case FindPairPuzzleController pairs:
+                    SolveFindPair(pairs);
+                    break;
                 case FinishData:
                     DropTreasureInChest();
                     break;
@@ -166,6 +228,7 @@ public sealed class ScriptedPlayer(MainSceneFixture scene)
         var level = Level;
         return level.GetComponentsInChildren<SortRingsPuzzleController>().FirstOrDefault(p => p.IsActive)
             ?? level.GetComponentsInChildren<DraggableCountPuzzleTrigger>().FirstOrDefault(p => p.DragAndDrop is not null && p.CurrentProgress < p.NeededCount)
+            ?? level.GetComponentsInChildren<FindPairPuzzleController>().FirstOrDefault(p => p.InputEnabled)
             ?? (Component?)level.GetComponentsInChildren<FinishData>().FirstOrDefault(c => c.DragDropEnabled && level.GetComponentInChildren<DragAndDropConstraintsData>() is not null);
     }
 
