@@ -5,6 +5,7 @@ using PuzzleRun.Game.Game;
 using PuzzleRun.Game.Game.Level;
 using PuzzleRun.Game.Puzzles;
 using PuzzleRun.Game.Puzzles.FindPair;
+using PuzzleRun.Game.Puzzles.Physical;
 using PuzzleRun.Engine.Cameras;
 using PuzzleRun.Engine.Physics;
 using PuzzleRun.Game.Puzzles.SortRings;
@@ -38,18 +39,51 @@ public sealed class ScriptedPlayer(MainSceneFixture scene)
         FindBelow(Level.Transform, name)?.GameObject
         ?? throw new InvalidOperationException($"The level '{Level.TemplatePath}' has no object named '{name}'.");
 
-    /// <summary>Loads level <paramref name="number"/> of the cohort's list, waits at the start point and taps to run.</summary>
-    public void StartLevel(int number)
+    /// <summary>
+    /// Loads level <paramref name="number"/> of the cohort's list, waits at the start point and taps to run:
+    /// when <paramref name="startWhen"/> holds, or else at a safe moment (<see cref="WaitForSafeStart"/>).
+    /// </summary>
+    public void StartLevel(int number, Func<bool>? startWhen = null)
     {
         scene.Host.Store.SetInt(GameManager.CURRENT_LEVEL, number);
         scene.Host.Step();
         var levels = TidewellAbTestManager.ActiveCohort!.LevelsPreset!.Levels;
         Assert.Equal(levels[(number - 1) % levels.Count], Level.TemplatePath);
         scene.Host.StepUntil(() => Manager.CurrentPlayerController!.CanStart, 10 * Second, Describe);
+        if (startWhen is null)
+            WaitForSafeStart();
+        else
+            scene.Host.StepUntil(startWhen, 20 * Second, Describe);
         scene.TapToStart();
         Assert.False(Manager.GameOver, "The tap at the start point should start the run.");
         // The start area goes with the start screen once the run begins, so presses reach the scene.
         scene.StartArea.GameObject.SetActive(false);
+    }
+
+    /// <summary>The level's number in the cohort's list, from its file name ("level_15").</summary>
+    public static int NumberOf(string levelName)
+    {
+        var levels = TidewellAbTestManager.ActiveCohort!.LevelsPreset!.Levels;
+        var index = levels.ToList().IndexOf("levels/" + levelName);
+        Assert.True(index >= 0, $"No cohort list names '{levelName}'.");
+        return index + 1;
+    }
+
+    /// <summary>The falling blocks of the running level.</summary>
+    public IReadOnlyList<ObstacleBlockData> FallingBlocks => Level.GetComponentsInChildren<ObstacleBlockData>();
+
+    /// <summary>
+    /// With falling blocks on the path, waits as a careful player does: until the blocks have just slammed
+    /// down, then a little longer, so the character reaches them once they have risen and is past them before
+    /// they fall again. Without blocks it returns at once.
+    /// </summary>
+    public void WaitForSafeStart()
+    {
+        var blocks = FallingBlocks;
+        if (blocks.Count == 0)
+            return;
+        scene.Host.StepUntil(() => blocks.All(b => !b.IsArmed && b.TweenAnimation!.IsPlaying(ObstacleBlockData.DownTweenId)), 20 * Second, Describe);
+        scene.Host.Step(Second * 2 / 5);
     }
 
     /// <summary>Walks on until the character stops at a puzzle of that type that is <paramref name="ready"/>, then lets the view settle.</summary>
