@@ -35,12 +35,28 @@ public class FindPairLevelTests
         Assert.True(gui.TapFastTutor.ActiveSelf, "The hint should show at the table.");
         Assert.Equal("Find the pairs!", gui.TapFastTutorText.Text);
 
-        var first = items[0];
-        player.DropOnFront(puzzle, first);
-        player.DropOnFront(puzzle, items.First(i => i != first && i.Id == first.Id));
+        player.FindPairs(puzzle, 1);
 
         Assert.Equal(1, puzzle.CurrentProgress);
         Assert.False(gui.TapFastTutor.ActiveSelf, "The hint should go once the first pair is found.");
+    }
+
+    [Fact]
+    public void An_item_that_falls_off_the_table_comes_back_to_where_it_appeared_and_the_table_can_still_be_solved()
+    {
+        using var scene = new MainSceneFixture();
+        var player = new ScriptedPlayer(scene);
+        player.StartLevel(ScriptedPlayer.NumberOf("level_14"));
+        var puzzle = player.WaitForPuzzle<FindPairPuzzleController>(p => p.InputEnabled);
+        var item = puzzle.GetComponentsInChildren<BaseDraggableData>()[0];
+
+        item.Transform.Position = puzzle.Transform.Position + new System.Numerics.Vector3(-2.6f, 1f, 0.5f);
+        scene.Host.Step(Second);
+
+        Assert.Equal(item.DefaultPosition, item.Transform.Position);
+        player.SolveFindPair(puzzle);
+        player.DropTreasureInChest();
+        player.AssertWon(ScriptedPlayer.NumberOf("level_14"));
     }
 
     [Fact]

@@ -146,9 +146,12 @@ public sealed class ScriptedPlayer(MainSceneFixture scene)
     /// Solves a find-pair table as a player would: an item the camera sees goes onto the front area, then its
     /// twin; when the twin lies hidden under another item, that item is put back on the pile.
     /// </summary>
-    public void SolveFindPair(FindPairPuzzleController puzzle)
+    public void SolveFindPair(FindPairPuzzleController puzzle) => FindPairs(puzzle, puzzle.NeededCount);
+
+    /// <summary>Finds pairs on a find-pair table until <paramref name="found"/> of them are found, the way <see cref="SolveFindPair"/> does.</summary>
+    public void FindPairs(FindPairPuzzleController puzzle, int found)
     {
-        for (var move = 0; puzzle.CurrentProgress < puzzle.NeededCount; move++)
+        for (var move = 0; puzzle.CurrentProgress < found; move++)
         {
             Assert.True(move < 40, $"The find-pair table of '{Level.TemplatePath}' is not solved after 40 moves ({puzzle.CurrentProgress} of {puzzle.NeededCount} pairs).");
             scene.Host.StepUntil(() => puzzle.InputEnabled, 5 * Second, Describe);
@@ -168,7 +171,7 @@ public sealed class ScriptedPlayer(MainSceneFixture scene)
             PutBack(puzzle, SeenAt(puzzle, hidden)
                 ?? throw new InvalidOperationException($"Nothing of the find-pair table in '{Level.TemplatePath}' lies where '{hidden.GameObject.Name}' is."));
         }
-        Assert.False(puzzle.InputEnabled, "The solved find-pair table should take no more input.");
+        Assert.Equal(found == puzzle.NeededCount, !puzzle.InputEnabled);
     }
 
     /// <summary>Drags a find-pair item onto the front area, in front of the first slot.</summary>
