@@ -29,6 +29,10 @@ public class AppOptionsTests
     [InlineData("--watch", "--headless")]
     [InlineData("--watch", "--check-content")]
     [InlineData("level")]
+    [InlineData("--profile", "")]
+    [InlineData("--screenshot", " ")]
+    [InlineData("--content=")]
+    [InlineData("--level", "1000001")]
     public void Bad_command_lines_are_refused_with_a_reason(params string[] args)
     {
         var error = Assert.Throws<AppOptionsException>(() => AppOptions.Parse(args));

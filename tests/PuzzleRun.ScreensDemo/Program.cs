@@ -6,6 +6,8 @@ using PuzzleRun.Engine.Rendering;
 using PuzzleRun.Engine.Resources;
 using PuzzleRun.Engine.Templates;
 using PuzzleRun.Game.Core;
+using PuzzleRun.Game.Core.Config;
+using PuzzleRun.Game.Sdk;
 using PuzzleRun.Game.Game;
 using PuzzleRun.Game.UI;
 using PuzzleRun.Game.UI.Meta;
@@ -15,7 +17,8 @@ namespace PuzzleRun.ScreensDemo;
 /// <summary>
 /// Tries the screens in a window over a stand-in main scene.
 /// <c>PuzzleRun.ScreensDemo [--cohort NAME]</c> plays by mouse (developer buttons end the level);
-/// <c>--shots DIR</c> plays one scripted loop and saves the main, win and lose screens;
+/// <c>--shots DIR</c> plays one scripted loop and saves every screen (main, play, win and lose with and without the cohort's advertised offer, settings, skins,
+/// dailies, rate, error) at a fixed frame time;
 /// <c>--bake-icons</c> draws every catalogue skin into its locked and unlocked icon under content/textures/skins.
 /// </summary>
 public static class Program
@@ -31,7 +34,7 @@ public static class Program
         var content = DemoScene.PrepareContent(shipped);
         var renderer = new RaylibRenderer();
         using var host = new GameHost(new HostOptions { Layers = GameLayers.All, ContentRoot = content, Renderer = renderer, Log = new Log().AddSink(new ConsoleLogSink()) });
-        using var window = WindowHost.Open(host, new WindowOptions { Title = $"PuzzleRun screens ({cohort})" });
+        using var window = WindowHost.Open(host, new WindowOptions { Title = $"PuzzleRun screens ({cohort})", FixedFrameSeconds = shots is null ? null : 1f / 60f });
         DemoScene.Build(host, cohort);
         try
         {
@@ -76,6 +79,13 @@ public static class Program
         manager.LevelCompleted(false, false);
         Frames(2.6f);
         Shot("screen-win");
+        var config = TidewellAbTestManager.ActiveCohort?.MainPreset;
+        if (config is { WinAdsMechanic: not WinAdsMechanicType.None })
+        {
+            ShowWinOffer(gui, config.WinAdsMechanic);
+            Frames(1.5f);
+            Shot("screen-win-offer");
+        }
         gui.NextLevel(false);
         Frames(1.5f);
         gui.StartGame();
@@ -83,6 +93,14 @@ public static class Program
         manager.LevelCompleted(true, false);
         Frames(2.1f);
         Shot("screen-lose");
+        if (config is { LoseAdsMechanic: not LoseAdsMechanicType.None })
+        {
+            gui.ContinueGroupLose?.Play(GuiController.HIDE_WINDOW_STATE);
+            gui.SkipOrRevieveGroup?.Play(GuiController.SHOW_WINDOW_STATE);
+            gui.SkipOrRevieveCountdown?.Play(GuiController.REVIVE_COUNTDOWN_STATE);
+            Frames(1.2f);
+            Shot("screen-lose-offer");
+        }
         gui.RestartGame();
         Frames(1f);
         gui.OpenSettings(true);
@@ -93,6 +111,34 @@ public static class Program
         gui.ShowHideSkins(true);
         Frames(0.6f);
         Shot("screen-skins");
+        gui.ShowHideSkins(false);
+        Frames(0.4f);
+        gui.ShowHideDailies(true);
+        Frames(0.6f);
+        Shot("screen-dailies");
+        gui.ShowHideDailies(false);
+        Frames(0.4f);
+        gui.ShowHideRateApp(true);
+        Frames(0.6f);
+        Shot("screen-rate");
+        gui.ShowHideRateApp(false);
+        Frames(0.4f);
+        gui.ShowHideError(true);
+        Frames(0.6f);
+        Shot("screen-error");
+    }
+
+    /// <summary>
+    /// Shows the win window's advertised offer as it appears when an advertisement is ready (the stand-in scene
+    /// has none): the coin multiplier, or the skin accumulation bar.
+    /// </summary>
+    private static void ShowWinOffer(GuiController gui, WinAdsMechanicType mechanic)
+    {
+        gui.ContinueGroupWin?.Play(GuiController.HIDE_WINDOW_STATE);
+        if (mechanic == WinAdsMechanicType.CoinsMultiply)
+            gui.MultiplyCoinsGroup?.Play(GuiController.SHOW_WINDOW_STATE);
+        else
+            gui.GenerateAccumulation();
     }
 
     /// <summary>Each skin stands alone in front of a portrait camera; the locked icon is the same pose as a dark silhouette.</summary>

@@ -1,4 +1,5 @@
 using PuzzleRun.Engine.Input;
+using PuzzleRun.Engine.Platform;
 using PuzzleRun.Engine.Rendering;
 using Raylib_cs;
 
@@ -9,22 +10,25 @@ namespace PuzzleRun.Engine.Hosting;
 /// area letterboxed inside it (the host's display gets the area's size), feeds the mouse and keys to the input
 /// system, and runs one host frame per window frame until the window closes. F11 toggles full screen; Esc raises
 /// <see cref="BackRequested"/> instead of closing. Losing focus or being minimised pauses the application
-/// (<see cref="GameHost.SetApplicationPaused"/>), and coming back resumes it.
+/// (<see cref="GameHost.SetApplicationPaused"/>), and coming back resumes it. F12 (raylib's own capture) saves
+/// into the data folder's screenshots folder under a timestamped name, never into the working directory.
 /// </summary>
 public sealed class WindowHost : IDisposable
 {
     private readonly GameHost _host;
     private readonly GameViewport _viewport;
+    private readonly ScreenshotPaths _screenshots;
     private bool _closeRequested;
     private WindowPlacement _windowed;
     private readonly FocusWatch _focus = new();
     private bool _disposed;
 
-    private WindowHost(GameHost host, WindowOptions options, GameViewport viewport)
+    private WindowHost(GameHost host, WindowOptions options, GameViewport viewport, ScreenshotPaths screenshots)
     {
         _host = host;
         Options = options;
         _viewport = viewport;
+        _screenshots = screenshots;
     }
 
     public WindowOptions Options { get; }
@@ -63,7 +67,8 @@ public sealed class WindowHost : IDisposable
             flags |= ConfigFlags.HiddenWindow;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        var screenshots = new ScreenshotPaths(host.Options.DataDirectory ?? Path.Combine(Path.GetTempPath(), host.Options.ProductName));
+        OpenIn(screenshots.Folder, () => Raylib.InitWindow(options.Width, options.Height, options.Title));
         if (!Raylib.IsWindowReady())
             throw new WindowUnavailableException("raylib could not open a window (is OpenGL 3.3 available?).");
         Raylib.SetWindowMinSize(WindowPlacement.MinimumWidth, WindowPlacement.MinimumHeight);
@@ -74,7 +79,7 @@ public sealed class WindowHost : IDisposable
         var viewport = host.TryGetSystem<GameViewport>() ?? new GameViewport();
         if (host.TryGetSystem<GameViewport>() is null)
             host.AddSystem(viewport);
-        var window = new WindowHost(host, options, viewport);
+        var window = new WindowHost(host, options, viewport, screenshots);
         window.RememberWindowedPlace();
         window.UpdateViewport();
         if (host.Renderer is HeadlessRenderer)
@@ -100,10 +105,12 @@ public sealed class WindowHost : IDisposable
             Raylib.ToggleBorderlessWindowed();
         if (Raylib.IsKeyPressed(KeyboardKey.Escape))
             BackRequested?.Invoke();
+        if (Raylib.IsKeyPressed(KeyboardKey.F12))
+            RenameCaptures();
         UpdateViewport();
         if (_focus.Observe(Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized()) is { } paused)
             _host.SetApplicationPaused(paused);
-        var seconds = Math.Clamp(Raylib.GetFrameTime(), 0f, Options.MaxFrameSeconds);
+        var seconds = Options.FixedFrameSeconds ?? Math.Clamp(Raylib.GetFrameTime(), 0f, Options.MaxFrameSeconds);
         _host.RunFrame(seconds);
         FramesRun++;
         FrameFinished?.Invoke(FramesRun);
@@ -145,6 +152,56 @@ public sealed class WindowHost : IDisposable
             return;
         Raylib.SetWindowSize(p.Width, p.Height);
         Raylib.SetWindowPosition(p.X, p.Y);
+    }
+
+    /// <summary>
+    /// raylib writes its F12 capture into the working directory it saw when the window opened, so the window
+    /// opens with the screenshots folder as the working directory; the program's own stays as it was.
+    /// </summary>
+    private static void OpenIn(string folder, Action open)
+    {
+        var previous = Directory.GetCurrentDirectory();
+        try
+        {
+            Directory.CreateDirectory(folder);
+            Directory.SetCurrentDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            open();
+            return;
+        }
+        try
+        {
+            open();
+        }
+        finally
+        {
+            Directory.SetCurrentDirectory(previous);
+        }
+    }
+
+    /// <summary>raylib counts its captures from "screenshot000.png" in every run; each one gets a timestamped name of its own.</summary>
+    private void RenameCaptures()
+    {
+        if (!Directory.Exists(_screenshots.Folder))
+            return;
+        foreach (var capture in Directory.GetFiles(_screenshots.Folder, "screenshot???.png"))
+        {
+            var name = ScreenshotPaths.TimestampedName(ApplicationInfo.DefaultProductName, _host.DateTime.Now);
+            var target = _screenshots.PathFor(name);
+            for (var n = 2; File.Exists(target); n++)
+                target = _screenshots.PathFor($"{Path.GetFileNameWithoutExtension(name)}_{n}.png");
+            try
+            {
+                File.Move(capture, target);
+                _host.Log.Info($"Saved screenshot {target}");
+            }
+            catch (IOException e)
+            {
+                _host.Log.Warning($"The screenshot {capture} could not be renamed: {e.Message}");
+            }
+        }
     }
 
     private void UpdateViewport()

@@ -17,6 +17,9 @@ public sealed class WindowOptions
     /// <summary>The longest frame the game clock is told about, so a stall does not jump the game forward.</summary>
     public float MaxFrameSeconds { get; init; } = 0.1f;
 
+    /// <summary>When set, every frame tells the game clock this time instead of the measured one, so captures repeat exactly.</summary>
+    public float? FixedFrameSeconds { get; init; }
+
     public bool Msaa { get; init; } = true;
 
     /// <summary>

@@ -190,9 +190,12 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         _log = host.Log;
         _contentRoot = host.Options.ContentRoot;
         _canvas.ContentRoot = _contentRoot;
+        _canvas.Log = host.Log;
         var shaders = Path.Combine(_contentRoot, "shaders");
-        var lit = LoadShader(Path.Combine(shaders, "lit.vs"), Path.Combine(shaders, "lit.fs"));
-        var depth = LoadShader(Path.Combine(shaders, "depth.vs"), Path.Combine(shaders, "depth.fs"));
+        var lit = LoadShader(Path.Combine(shaders, "lit.vs"), Path.Combine(shaders, "lit.fs"), out _);
+        var depth = LoadShader(Path.Combine(shaders, "depth.vs"), Path.Combine(shaders, "depth.fs"), out var depthBuiltIn);
+        // The built-in shader writes colour, not depth: a shadow map drawn with it would shade everything.
+        _shadowMapFailed |= depthBuiltIn;
         _lit = new LitShader(lit);
         _litMaterial = Raylib.LoadMaterialDefault();
         _litMaterial.Shader = lit;
@@ -201,15 +204,29 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         _depthMaterial.Shader = depth;
     }
 
-    private Shader LoadShader(string vertexPath, string fragmentPath)
+    /// <summary>
+    /// Loads a shader pair; a missing pair or one that fails to compile or link becomes raylib's built-in shader,
+    /// because raylib hands back an empty shader then, and drawing with it crashes the process.
+    /// </summary>
+    private Shader LoadShader(string vertexPath, string fragmentPath, out bool builtIn)
     {
+        builtIn = true;
         if (!File.Exists(vertexPath) || !File.Exists(fragmentPath))
-            _log?.Error($"Shader files {vertexPath} and {fragmentPath} are missing; drawing with raylib's plain shader.");
+        {
+            _log?.Error($"Shader files {vertexPath} and {fragmentPath} are missing; drawing with raylib's built-in shader.");
+            return BuiltInShader();
+        }
         var shader = Raylib.LoadShader(vertexPath, fragmentPath);
-        if (!Raylib.IsShaderValid(shader))
-            _log?.Error($"Shader {vertexPath} + {fragmentPath} did not compile.");
-        return shader;
+        if (Raylib.IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault())
+        {
+            builtIn = false;
+            return shader;
+        }
+        _log?.Error($"Shader {vertexPath} + {fragmentPath} did not compile; drawing with raylib's built-in shader.");
+        return BuiltInShader();
     }
+
+    private static unsafe Shader BuiltInShader() => Raylib.LoadShaderFromMemory((sbyte*)null, (sbyte*)null);
 
     private Mesh MeshFor(MeshKey key)
     {

@@ -12,4 +12,5 @@ public enum IconKind
     Play,
     Star,
     Heart,
+    Restart,
 }

@@ -23,6 +23,7 @@ internal static class IconShapes
             case IconKind.Play: pen.Polygon(pen.Color, (0.32f, 0.2f), (0.32f, 0.8f), (0.82f, 0.5f)); break;
             case IconKind.Star: Star(pen); break;
             case IconKind.Heart: Heart(pen); break;
+            case IconKind.Restart: Restart(pen); break;
             default: throw new ArgumentOutOfRangeException(nameof(kind), kind, "Unknown icon.");
         }
     }
@@ -87,6 +88,13 @@ internal static class IconShapes
         pen.Circle(0.31f, 0.37f, 0.2f, pen.Color);
         pen.Circle(0.69f, 0.37f, 0.2f, pen.Color);
         pen.Polygon(pen.Color, (0.5f, 0.88f), (0.115f, 0.44f), (0.5f, 0.34f), (0.885f, 0.44f));
+    }
+
+    // A circular arrow, open at the top right, its head pointing on clockwise.
+    private static void Restart(Pen pen)
+    {
+        pen.Ring(0.5f, 0.5f, 0.24f, 0.36f, 20f, 300f, pen.Color);
+        pen.Polygon(pen.Color, (0.74f, 0.08f), (0.58f, 0.36f), (0.84f, 0.33f));
     }
 
     private static Color Shade(Color c, float k) => new(c.R * k, c.G * k, c.B * k, c.A);

@@ -20,6 +20,7 @@ internal sealed class RaylibUiPainter : IUiPainter
     private readonly string _boldPath;
     private readonly string _contentRoot;
     private readonly Log _log;
+    private readonly CheckedFontLoader _fontLoader;
     private readonly Dictionary<(bool Bold, int Size), Font> _fonts = [];
     private readonly Dictionary<string, Texture2D?> _textures = [];
     private readonly Stack<ScreenRect> _clips = new();
@@ -37,6 +38,7 @@ internal sealed class RaylibUiPainter : IUiPainter
         _boldPath = boldPath;
         _contentRoot = contentRoot;
         _log = log;
+        _fontLoader = new CheckedFontLoader(contentRoot, log);
     }
 
     public void FillRect(ScreenRect rect, Color color) =>
@@ -90,9 +92,23 @@ internal sealed class RaylibUiPainter : IUiPainter
     public void DrawTexture(string path, ScreenRect dest, ScreenRect source, Color color)
     {
         if (TextureFor(path) is not { } texture)
+        {
+            DrawMissingImage(dest, color.A);
             return;
+        }
         var pixels = new Rectangle(source.X * texture.Width, source.Y * texture.Height, source.Width * texture.Width, source.Height * texture.Height);
         Raylib.DrawTexturePro(texture, pixels, ToRaylib(dest), Vector2.Zero, 0f, ToRaylib(color));
+    }
+
+    /// <summary>A crossed magenta box where an image could not be loaded, so the fault shows instead of leaving a silent hole.</summary>
+    private void DrawMissingImage(ScreenRect dest, float alpha)
+    {
+        var mark = new Color(0.85f, 0.2f, 0.75f, 0.6f * alpha);
+        FillRect(dest, mark);
+        var thickness = MathF.Max(1f, MathF.Min(dest.Width, dest.Height) * 0.04f);
+        var line = new Color(1f, 1f, 1f, 0.8f * alpha);
+        DrawLine(new Vector2(dest.X, dest.Y), new Vector2(dest.X + dest.Width, dest.Y + dest.Height), thickness, line);
+        DrawLine(new Vector2(dest.X + dest.Width, dest.Y), new Vector2(dest.X, dest.Y + dest.Height), thickness, line);
     }
 
     public void DrawText(string text, Vector2 topLeft, float sizePixels, bool bold, Color color)
@@ -142,17 +158,7 @@ internal sealed class RaylibUiPainter : IUiPainter
         var size = FontSizes.AtOrAbove(sizePixels);
         if (_fonts.TryGetValue((bold, size), out var font))
             return font;
-        var path = bold ? _boldPath : _regularPath;
-        font = File.Exists(path) ? Raylib.LoadFontEx(path, size, Codepoints, Codepoints.Length) : default;
-        if (!Raylib.IsFontValid(font))
-        {
-            _log.Error($"Cannot load font '{path}' at {size} px; the built-in font stands in.");
-            font = Raylib.GetFontDefault();
-        }
-        else
-        {
-            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        }
+        font = _fontLoader.Load(bold ? _boldPath : _regularPath, size, Codepoints);
         _fonts[(bold, size)] = font;
         return font;
     }

@@ -44,11 +44,8 @@ public partial class GameManager
         var time = GetLevelTime();
         if (failed)
         {
-            TidewellAnalytics.EndLevel(CurrentLevel, CurrentScore, false, time, _levelProgress, LevelResult.lose, null);
-            LevelFail();
+            ReportLoss(time);
             VibrationController.Instance?.VibrateFailure();
-            CurrentScore = 0;
-            Store.SetInt(CURRENT_SCORE, 0);
             return;
         }
 
@@ -56,6 +53,7 @@ public partial class GameManager
         LevelDone();
         if (!skipOrRevive)
         {
+            BankCoinsAtWin();
             AdvanceLevel();
             return;
         }
@@ -66,6 +64,26 @@ public partial class GameManager
             SaveCollectedKeys();
             AdvanceLevel();
         }
+    }
+
+    /// <summary>
+    /// The player gives the running level up to play it again: it is reported and scored as a loss, without the
+    /// lose screen. Nothing happens once the level has ended.
+    /// </summary>
+    public void AbandonLevel()
+    {
+        if (GameOver)
+            return;
+        GameOver = true;
+        ReportLoss(GetLevelTime());
+    }
+
+    private void ReportLoss(int time)
+    {
+        TidewellAnalytics.EndLevel(CurrentLevel, CurrentScore, false, time, _levelProgress, LevelResult.lose, null);
+        LevelFail();
+        CurrentScore = 0;
+        Store.SetInt(CURRENT_SCORE, 0);
     }
 
     /// <summary>
@@ -104,7 +122,8 @@ public partial class GameManager
 
     private void AdvanceLevel()
     {
-        CurrentLevel++;
+        if (CurrentLevel < MaxLevel)
+            CurrentLevel++;
         Store.SetInt(CURRENT_LEVEL, CurrentLevel);
         Store.SetInt(CURRENT_SCORE, CurrentScore);
     }

@@ -1,3 +1,5 @@
+using System.Collections.Generic;
+using PuzzleRun.Engine.Routines;
 using PuzzleRun.Engine.Scene;
 using PuzzleRun.Game.Sdk.Localization;
 using PuzzleRun.Game.UI;
@@ -5,35 +7,43 @@ using PuzzleRun.Game.UI;
 namespace PuzzleRun.Game.Puzzles;
 
 /// <summary>
-/// A one-line localised hint for a puzzle, shown on the in-level hint line (<see cref="GameGUI.TapFastTutor"/>).
-/// A level binds <see cref="Show"/> to the puzzle's activation and <see cref="Hide"/> to its completion;
-/// the hint also goes when its level does.
+/// A one-line hint of what to do at a puzzle, shown in the in-level hint line for a few seconds. Levels
+/// bind <see cref="Show"/> to the puzzle's activation; the text is the localised text of <see cref="Key"/>.
 /// </summary>
 public class PuzzleHint : Component
 {
-    private bool _shown;
+    public string Key { get; set; } = string.Empty;
 
-    public string LocalizationKey { get; set; } = string.Empty;
+    /// <summary>How long the hint stays; it also goes with <see cref="Hide"/>.</summary>
+    public float Seconds { get; set; } = 4f;
+
+    public bool Shown { get; private set; }
 
     public void Show()
     {
         var gui = GameGUI.Instance;
-        if (gui?.TapFastTutor is null)
+        if (gui?.TapFastTutor is not { } line)
             return;
-        // A missing translation shows the key, which the localisation test would have caught.
-        gui.SetTextTutor(TidewellLocalization.GetLocalizationText(LocalizationKey) ?? LocalizationKey);
-        gui.TapFastTutor.SetActive(true);
-        _shown = true;
+        gui.SetTextTutor(TidewellLocalization.GetLocalizationText(Key) ?? Key);
+        line.SetActive(true);
+        Shown = true;
+        StopAllRoutines();
+        StartRoutine(HideLater());
     }
 
     public void Hide()
     {
-        if (!_shown)
+        if (!Shown)
             return;
-        _shown = false;
-        if (GameGUI.Instance?.TapFastTutor is { } hint && hint != null)
-            hint.SetActive(false);
+        Shown = false;
+        GameGUI.Instance?.TapFastTutor?.SetActive(false);
     }
 
-    protected override void OnDestroy() => Hide();
+    protected override void OnDisable() => Hide();
+
+    private IEnumerator<Wait> HideLater()
+    {
+        yield return Wait.Seconds(Seconds);
+        Hide();
+    }
 }

@@ -214,6 +214,24 @@ public partial class GuiController
         SkipOrRevieveCountdown?.Play(IDLE_REVIVE_COUNTDOWN_STATE);
     }
 
+    /// <summary>
+    /// The in-level restart: the running level is given up (reported like a lost level) and starts again from its
+    /// start point, without the lose screen, so no state of a level is a dead end.
+    /// </summary>
+    public void RestartLevel()
+    {
+        var manager = Manager;
+        if (manager is null || manager.GameOver)
+            return;
+        PlayTapSound();
+        RestartLevelButton?.SetActive(false);
+        manager.AbandonLevel();
+        manager.LevelRestart();
+        LoadNextLevel(retry: true, skipOrReviveAds: false);
+        ShowHideMainScreen(true);
+        ShowHideScore(true);
+    }
+
     public void HideLoseWindow()
     {
         WindowRules.HideOverlay(LoseWindow);
@@ -225,11 +243,20 @@ public partial class GuiController
     {
         yield return Wait.Seconds(DelayForWinWindow);
         ShowHideScore(false);
-        var reward = string.Format(CultureInfo.InvariantCulture, RewardFormat, Manager?.CurrentCoinsCollected ?? 0);
+        var coins = Manager?.CoinsBankedAtWin ?? 0;
+        var reward = string.Format(CultureInfo.InvariantCulture, RewardFormat, coins);
         if (RewardText is not null)
+        {
             RewardText.Text = reward;
+            // A level that paid nothing shows no reward line (and below, no offer to multiply it).
+            RewardText.Transform.Parent?.GameObject.SetActive(coins > 0);
+        }
         if (BMRewardText is not null)
+        {
             BMRewardText.Text = reward;
+            // The card's reward row already says it; one line is enough.
+            BMRewardText.GameObject.SetActive(false);
+        }
         ScoreController?.ShowLevelPassed();
         ScoreController?.ShowBestScore();
         ScoreController?.ShowHideAdditionalInfo(true);
@@ -247,7 +274,7 @@ public partial class GuiController
                 ContinueGroupWin?.Play(SHOW_WINDOW_STATE);
                 break;
             case WinAdsMechanicType.CoinsMultiply:
-                (adReady ? MultiplyCoinsGroup : ContinueGroupWin)?.Play(SHOW_WINDOW_STATE);
+                (adReady && coins > 0 ? MultiplyCoinsGroup : ContinueGroupWin)?.Play(SHOW_WINDOW_STATE);
                 break;
             case WinAdsMechanicType.Accumulation:
                 AccHelper?.InitializePercent();

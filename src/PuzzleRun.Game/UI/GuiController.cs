@@ -48,6 +48,9 @@ public partial class GuiController : Component
     public Animator? CurrencyAnimator { get; set; }
 
     public GameObject? SettingsButton { get; set; }
+
+    /// <summary>The in-level restart button; shown only while a run is on.</summary>
+    public GameObject? RestartLevelButton { get; set; }
     public GameObject? VibrationSettingsSwitcher { get; set; }
     public GameObject? SoundsSettingsSwitcher { get; set; }
     public GameObject? MusicSettingsSwitcher { get; set; }
@@ -158,6 +161,7 @@ public partial class GuiController : Component
         if (manager?.CurrentPlayerController is not { CanStart: true })
             return;
         manager.StartGame();
+        RestartLevelButton?.SetActive(true);
         ShowHideMainScreen(false);
         ScoreController?.ShowHideAdditionalInfo(false);
     }
@@ -282,6 +286,7 @@ public partial class GuiController : Component
     /// <summary>The end of a level: the lose screen, the chests when due, or the win screen.</summary>
     public void GameOver(bool failed)
     {
+        RestartLevelButton?.SetActive(false);
         LastLevelFailed = failed;
         if (failed)
         {

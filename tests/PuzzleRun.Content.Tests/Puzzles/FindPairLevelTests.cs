@@ -33,7 +33,7 @@ public class FindPairLevelTests
         Assert.Equal(3, looks.Select(m => m.Shape).Distinct().Count());
         Assert.Equal(3, looks.Select(m => m.SharedMaterial!.Color).Distinct().Count());
         Assert.True(gui.TapFastTutor.ActiveSelf, "The hint should show at the table.");
-        Assert.Equal("Find the pairs!", gui.TapFastTutorText.Text);
+        Assert.Equal("FIND THE PAIRS", gui.TapFastTutorText.Text);
 
         player.FindPairs(puzzle, 1);
 

@@ -58,7 +58,7 @@ public sealed class ShippedAdsTests : IDisposable
         _host.Step(3);
         _host.StepUntil(() => manager.GameOver && manager.CurrentLevel == 2, maxFrames: 60 * 60, detail: Errors);
         var coinsBefore = manager.CoinsCount;
-        var collected = manager.CurrentCoinsCollected;
+        var collected = manager.CoinsBankedAtWin;
         Assert.True(collected > 0);
         var interstitialsAsked = 0;
         TidewellAdsManager.InterstitialRequested += () => interstitialsAsked++;
@@ -72,10 +72,37 @@ public sealed class ShippedAdsTests : IDisposable
         _host.Step(3);
 
         Assert.Null(client.ShowingView);
-        Assert.Equal(coinsBefore + collected * manager.ActiveConfig.CoinsForAdsMultiplier, manager.CoinsCount);
+        // The level's coins were banked at the win; the offer adds only the extra.
+        Assert.Equal(coinsBefore + collected * (manager.ActiveConfig.CoinsForAdsMultiplier - 1), manager.CoinsCount);
+        Assert.Equal(manager.CoinsCount, _host.Store.GetInt("coins"));
         Assert.Single(_reports, r => r.Kind == "AdShow" && r.Detail == "Rewarded:add_coins:undefined");
         Assert.Equal(0, interstitialsAsked);
         Assert.DoesNotContain(_log.Entries, e => e.Level >= LogLevel.Error);
+    }
+
+    [Fact]
+    public void A_won_level_that_paid_no_coins_shows_no_reward_line_and_no_offer_to_multiply_it()
+    {
+        _host.System<RemoteConfigSource>().CohortOverride = "CoinsRush";
+        var scenes = _host.System<SceneManager>();
+        scenes.LoadScene(ServicesInitializer.LOADING_SCENE);
+        ConsentSteps.AcceptByTapping(_host, _input);
+        _host.StepUntil(() => scenes.ActiveSceneName == "main_scene", maxFrames: 600, detail: Errors);
+        _host.StepUntil(() => TidewellAdsManager.RewardedAdsIsAvailable(), maxFrames: 60 * 30, detail: Errors);
+        var manager = GameManager.Instance!;
+        _host.StepUntil(() => manager.CurrentPlayerController is { CanStart: true }, maxFrames: 900, detail: Errors);
+        // A run past every coin: the level's coins are gone before the start.
+        foreach (var coin in manager.CurrentLevelGO!.GetComponentsInChildren<PuzzleRun.Game.Game.Level.CollectibleItemTrigger>())
+            coin.GameObject.SetActive(false);
+
+        _input.Tap(new System.Numerics.Vector2(_host.Display.Width / 2f, _host.Display.Height * 0.6f));
+        _host.StepUntil(() => manager.GameOver && manager.CurrentLevel == 2, maxFrames: 60 * 60, detail: Errors);
+        _host.StepSeconds(manager.Gui!.DelayForWinWindow + 0.5f);
+
+        Assert.Equal(0, manager.CoinsBankedAtWin);
+        Assert.False(manager.Gui.RewardText!.Transform.Parent!.GameObject.ActiveSelf);
+        Assert.Equal("ShowWindow", manager.Gui.ContinueGroupWin!.CurrentStateName);
+        Assert.NotEqual("ShowWindow", manager.Gui.MultiplyCoinsGroup!.CurrentStateName);
     }
 
     private string Errors() => string.Join("\n", _log.Entries.Where(e => e.Level >= LogLevel.Warning).Select(e => e.Message).Take(20));

@@ -4,8 +4,11 @@ using PuzzleRun.Engine.Scene;
 using PuzzleRun.Game.Game;
 using PuzzleRun.Game.Game.Level;
 using PuzzleRun.Game.Puzzles;
-using PuzzleRun.Game.Puzzles.FindPair;
+using PuzzleRun.Game.Puzzles.Click;
+using PuzzleRun.Game.Puzzles.Memory;
+using PuzzleRun.Game.Puzzles.Libra;
 using PuzzleRun.Game.Puzzles.Physical;
+using PuzzleRun.Game.Puzzles.FindPair;
 using PuzzleRun.Engine.Cameras;
 using PuzzleRun.Engine.Physics;
 using PuzzleRun.Game.Puzzles.SortRings;
@@ -142,6 +145,103 @@ public sealed class ScriptedPlayer(MainSceneFixture scene)
         Assert.Equal(puzzle.NeededCount, puzzle.CurrentProgress);
     }
 
+    /// <summary>Taps a clickable prop where its collider shows on the screen.</summary>
+    public void Tap(ClickableToObjectData prop)
+    {
+        var collider = prop.Collider ?? throw new InvalidOperationException($"'{prop.GameObject.Name}' has no collider to tap.");
+        Assert.True(collider.Enabled, $"'{prop.GameObject.Name}' cannot be tapped now.");
+        Pointer.Tap(collider.Bounds.Center);
+    }
+
+    /// <summary>
+    /// Solves a memory puzzle as a player with a perfect memory: the tiles of each face in turn, waiting
+    /// after every tap until the puzzle takes taps again (a match is removed half a second later).
+    /// </summary>
+    public void SolveMemory<TTile>(MemoryPuzzle<TTile> puzzle, Func<TTile, string> face) where TTile : ClickableToObjectData
+    {
+        // Tiles still face down; a pair turned up or removed already is not tapped again.
+        var pairs = puzzle.Tiles.Where(t => t.Collider!.Enabled).GroupBy(face).Where(g => g.Count() >= 2).ToList();
+        foreach (var pair in pairs)
+        {
+            foreach (var tile in pair.Take(2))
+            {
+                scene.Host.StepUntil(() => puzzle.IsActive || puzzle.CurrentProgress == puzzle.NeededProgressions, 2 * Second, Describe);
+                if (!puzzle.IsActive)
+                    break;
+                Tap(tile);
+            }
+        }
+        scene.Host.StepUntil(() => puzzle.CurrentProgress == puzzle.NeededProgressions, 2 * Second, Describe);
+        Assert.False(puzzle.IsActive, $"'{puzzle.GameObject.Name}' should be solved after {puzzle.NeededProgressions} pairs.");
+    }
+
+    /// <summary>The code panel's keys in the order of <paramref name="digits"/>: each key is found by the digit it shows.</summary>
+    public void EnterCode(ClickToObjectPuzzleController puzzle, params int[] digits)
+    {
+        var keys = puzzle.GetComponent<NumbersController>()?.Clickables
+            ?? throw new InvalidOperationException($"'{puzzle.GameObject.Name}' has no code panel.");
+        foreach (var digit in digits)
+        {
+            var key = keys.Single(k => k.TextLabel!.Text == digit.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            Assert.Equal(digit, key.Id);
+            Tap(key);
+        }
+    }
+
+    /// <summary>
+    /// Flips the switches in the order of a Gray code (each tap changes one switch), so every combination
+    /// is tried once at most, until the puzzle reports that every toggle is on.
+    /// </summary>
+    public void FlipSwitchesUntilSolved(SwitchersPuzzleController puzzle)
+    {
+        var switches = puzzle.GetComponentsInChildren<SwitcherClickableData>().ToArray();
+        for (var step = 1; step < 1 << switches.Length && puzzle.IsActive; step++)
+            Tap(switches[System.Numerics.BitOperations.TrailingZeroCount(step)]);
+        Assert.False(puzzle.IsActive, $"No combination of its {switches.Length} switches turns every toggle of '{puzzle.GameObject.Name}' on.");
+    }
+
+    /// <summary>The bridge pieces of a bridge puzzle: the pieces beside its volume, under the same parent.</summary>
+    public static IReadOnlyList<BridgeData> Planks(BridgePuzzleData puzzle) =>
+        (puzzle.Transform.Parent ?? puzzle.Transform).GameObject.GetComponentsInChildren<BridgeData>();
+
+    /// <summary>Drags a plank of the bridge puzzle, the right one or else a wrong one, into the gap and checks that it snapped there.</summary>
+    public BridgeData PlacePlank(BridgePuzzleData puzzle, bool correct = true)
+    {
+        var plank = Planks(puzzle).First(p => p.IsCorrect == correct && !p.WaitPlayer);
+        var gap = puzzle.TargetPoint!.Position;
+        Pointer.Drag(plank.Transform.Position, new Vector3(gap.X, puzzle.DragPlaneHeight, gap.Z));
+        Assert.True(plank.WaitPlayer, $"'{plank.GameObject.Name}' dropped over the gap should lie in it.");
+        return plank;
+    }
+
+    /// <summary>Drags weights that make up the missing total onto the pan, one after another, and waits until the scales are solved.</summary>
+    public void BalanceScales(LibraPuzzleController puzzle)
+    {
+        var missing = puzzle.Target - puzzle.CurrentWeightLeft;
+        var weights = WeightsSumming(puzzle.Weights.Where(w => !w.InZone).ToList(), missing)
+            ?? throw new InvalidOperationException($"No weights off the pan of '{puzzle.GameObject.Name}' add up to {missing}.");
+        foreach (var weight in weights)
+        {
+            var slot = puzzle.Slots[weight.SlotId].Position;
+            Pointer.Drag(weight.Transform.Position, new Vector3(slot.X, puzzle.DragPlaneHeight, slot.Z));
+            Assert.True(weight.InZone, $"Weight {weight.Weight} dropped over its slot should lie on the pan.");
+            scene.Host.StepUntil(() => !puzzle.Changing, Second, Describe);
+        }
+        scene.Host.StepUntil(() => puzzle.IsSolved, 2 * Second, Describe);
+    }
+
+    private static List<WeightData>? WeightsSumming(List<WeightData> weights, int total)
+    {
+        if (total == 0)
+            return [];
+        for (var i = 0; i < weights.Count; i++)
+        {
+            if (weights[i].Weight <= total && WeightsSumming(weights[(i + 1)..], total - weights[i].Weight) is { } rest)
+                return [weights[i], .. rest];
+        }
+        return null;
+    }
+
     /// <summary>
     /// Solves a find-pair table as a player would: an item the camera sees goes onto the front area, then its
     /// twin; when the twin lies hidden under another item, that item is put back on the pile.
@@ -223,13 +323,16 @@ public sealed class ScriptedPlayer(MainSceneFixture scene)
         Assert.False(scene.Gui.LastLevelFailed, $"Level {number} was lost.");
         Assert.Equal(number + 1, Manager.CurrentLevel);
         Assert.Equal(needed, Manager.CurrentPlayerController!.CurrentProgressionPoints);
+        Assert.True(Manager.CoinsBankedAtWin > 0, $"Level {number} was won without paying a coin.");
         Assert.Equal("close", chest.ChestCapAnimator!.CurrentStateName);
     }
 
     /// <summary>
     /// Plays level <paramref name="number"/> of the cohort's list to its win without a script of its own:
     /// at every stop it solves what waits there (a sort-rings table by search, a count band by throwing its
-    /// props out, a find-pair table pair by pair, the chest by dropping the treasure) until the level ends, then checks the win.
+    /// props out, a find-pair table pair by pair, a bridge gap with its right plank, scales with weights that
+    /// make up the target, memory tiles pair by pair, a code panel by its code, switches by trying their
+    /// combinations, the chest by dropping the treasure) until the level ends, then checks the win.
     /// </summary>
     public void PlayToWin(int number)
     {
@@ -252,9 +355,29 @@ public sealed class ScriptedPlayer(MainSceneFixture scene)
                 case FindPairPuzzleController pairs:
                     SolveFindPair(pairs);
                     break;
+                case MemoryPuzzleController memory:
+                    SolveMemory(memory, t => t.StringValue);
+                    break;
+                case MemoryFiguresPuzzleController figures:
+                    SolveMemory(figures, t => t.TypeID.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                    break;
+                case ClickToObjectPuzzleController { CheckSequence: true } code:
+                    EnterCode(code, code.Sequence);
+                    break;
+                case SwitchersPuzzleController switches:
+                    FlipSwitchesUntilSolved(switches);
+                    break;
                 case FinishData:
                     DropTreasureInChest();
                     break;
+                case BridgePuzzleData bridge:
+                    PlacePlank(bridge);
+                    break;
+                case LibraPuzzleController scales:
+                    BalanceScales(scales);
+                    break;
+                default:
+                    throw new InvalidOperationException($"The scripted player has no solver for '{next!.GetType().Name}' on '{next.GameObject.Name}'. {Describe()}");
             }
         }
         AssertWon(number);
@@ -266,6 +389,9 @@ public sealed class ScriptedPlayer(MainSceneFixture scene)
         return level.GetComponentsInChildren<SortRingsPuzzleController>().FirstOrDefault(p => p.IsActive)
             ?? level.GetComponentsInChildren<DraggableCountPuzzleTrigger>().FirstOrDefault(p => p.DragAndDrop is not null && p.CurrentProgress < p.NeededCount)
             ?? level.GetComponentsInChildren<FindPairPuzzleController>().FirstOrDefault(p => p.InputEnabled)
+            ?? level.GetComponentsInChildren<BridgePuzzleData>().FirstOrDefault(p => p.DragEnabled)
+            ?? level.GetComponentsInChildren<LibraPuzzleController>().FirstOrDefault(p => p.DragEnabled && !p.IsSolved)
+            ?? level.GetComponentsInChildren<ClickPuzzle>().FirstOrDefault(p => p.IsActive)
             ?? (Component?)level.GetComponentsInChildren<FinishData>().FirstOrDefault(c => c.DragDropEnabled && level.GetComponentInChildren<DragAndDropConstraintsData>() is not null);
     }
 

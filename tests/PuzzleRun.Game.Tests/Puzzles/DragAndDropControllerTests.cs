@@ -64,7 +64,7 @@ public sealed class DragAndDropControllerTests : IDisposable
         { "box clamps every axis", c => { c.MinPosition = new Vector3(-1f, 0f, -1f); c.MaxPosition = new Vector3(1f, 2f, 1f); }, new Vector3(1f, 2f, -1f) },
         { "min above max ends at max", c => { c.MinPosition = new Vector3(5f, -9f, -9f); c.MaxPosition = new Vector3(1f, 9f, 9f); }, new Vector3(1f, 3f, -2f) },
         { "box off, lock on", c => { c.UseMinValues = false; c.MaxPosition = new Vector3(-5f, -5f, -5f); c.FreazeX = true; }, new Vector3(0f, 3f, -2f) },
-        { "locks keep the prop's own coordinates", c => { c.UseMinValues = false; c.FreazeY = true; c.FreazeZ = true; }, new Vector3(4f, 0.5f, 0f) },
+        { "locks keep the prop's own coordinates", c => { c.UseMinValues = false; c.FreazeY = true; c.FreazeZ = true; }, new Vector3(2f, 0.5f, 0f) },
         { "override box", c => { c.MaxPosition = new Vector3(9f, 9f, 9f); c.OverrideMinPosition = new Vector3(-9f, -9f, -0.5f); c.OverrideMaxPosition = new Vector3(2f, 9f, 9f); c.ActivateOverride(); }, new Vector3(2f, 3f, -0.5f) },
     };
 
@@ -77,9 +77,60 @@ public sealed class DragAndDropControllerTests : IDisposable
         var prop = _scene.AddProp(new Vector3(0f, 0.5f, 0f));
         configure(prop.AddComponent<DragAndDropConstraintsData>());
 
-        _scene.Drag(_scene.ScreenOf(prop.Transform.Position), _scene.ScreenOnPlane(4f, -2f));
+        _scene.Drag(_scene.ScreenOf(prop.Transform.Position), _scene.ScreenOnPlane(2f, -2f));
 
         Assert.Equal(expected, prop.Transform.Position, new VectorTolerance(1e-3f));
+    }
+
+    [Fact]
+    public void A_pointer_carried_past_the_screen_edge_leaves_the_prop_at_the_edge_in_sight()
+    {
+        Driver(DragPlaneMode.BasedOnCurrentPosition, kinematic: true);
+        var prop = _scene.AddProp(new Vector3(0f, 0.5f, 0f));
+        var beyond = new Vector2(_scene.Host.Display.Width + 400f, _scene.Host.Display.Height / 2f);
+
+        _scene.Drag(_scene.ScreenOf(prop.Transform.Position), beyond);
+
+        var screen = _scene.Camera.WorldToScreenPoint(prop.Transform.Position);
+        Assert.InRange(screen.X, _scene.Host.Display.Width - 2f, _scene.Host.Display.Width);
+        Assert.Equal(3f, prop.Transform.Position.Y, 3);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_prop_let_go_out_of_sight_glides_back_to_where_it_was_picked(bool kinematic)
+    {
+        Driver(DragPlaneMode.BasedOnCurrentPosition, kinematic);
+        var home = new Vector3(1f, 0.5f, 0f);
+        var prop = _scene.AddProp(home, kinematic: kinematic);
+        // The clamp box holds the drag target far outside the camera's view.
+        var box = prop.AddComponent<DragAndDropConstraintsData>();
+        box.MinPosition = new Vector3(40f, 0f, 0f);
+        box.MaxPosition = new Vector3(60f, 9f, 9f);
+
+        _scene.Drag(_scene.ScreenOf(prop.Transform.Position), _scene.ScreenOnPlane(0f, 1f));
+        _scene.Host.StepSeconds(DragAndDropController.ReturnSeconds + 0.04f);
+
+        // Home again, and physics has the prop back as it had it (a dynamic one may have begun to fall).
+        Assert.Equal(home.X, prop.Transform.Position.X, 3);
+        Assert.Equal(home.Z, prop.Transform.Position.Z, 3);
+        Assert.Equal(home.Y, prop.Transform.Position.Y, 1);
+        Assert.Equal(kinematic, prop.GetComponent<Rigidbody>()!.IsKinematic);
+    }
+
+    [Fact]
+    public void A_prop_caught_while_falling_is_dragged_without_its_old_velocity()
+    {
+        Driver(DragPlaneMode.BasedOnCurrentPosition, kinematic: true);
+        var prop = _scene.AddProp(new Vector3(0f, 0.5f, 0f), kinematic: false);
+        prop.GetComponent<Rigidbody>()!.Velocity = new Vector3(0f, -8f, 3f);
+
+        _scene.Pointer.Press(_scene.ScreenOf(prop.Transform.Position), 3);
+        _scene.Run();
+
+        // At most what one physics step adds, nothing of the fall and drift it had.
+        Assert.True(prop.GetComponent<Rigidbody>()!.Velocity.Length() < 0.5f, $"velocity {prop.GetComponent<Rigidbody>()!.Velocity}");
     }
 
     [Fact]

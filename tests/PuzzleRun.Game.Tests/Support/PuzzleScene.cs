@@ -25,7 +25,7 @@ public sealed class PuzzleScene : IDisposable
     private const string CharacterStates = """
         { "Name": "test character", "DefaultState": "idle",
           "States": [ { "Name": "idle" }, { "Name": "walk" }, { "Name": "successful" }, { "Name": "unsuccessful" },
-                      { "Name": "Bounce" }, { "Name": "stairs_down" } ] }
+                      { "Name": "Bounce" }, { "Name": "stairs_down" }, { "Name": "Sink" } ] }
         """;
 
     public PuzzleScene(int displayWidth = 540, int displayHeight = 960)

@@ -3,6 +3,7 @@ using PuzzleRun.Engine.Animation;
 using PuzzleRun.Engine.Cameras;
 using PuzzleRun.Engine.Routines;
 using PuzzleRun.Engine.Scene;
+using PuzzleRun.Engine.Tweening;
 using PuzzleRun.Game.Core;
 using PuzzleRun.Game.Effects;
 using PuzzleRun.Game.Puzzles.DragAndDrop;
@@ -11,7 +12,9 @@ namespace PuzzleRun.Game.Game.Level;
 
 /// <summary>
 /// The finish chest: stops the character at the chest, freezes the view, and plays the closing sequence
-/// (lid, chest, then the win) that the level's wiring starts.
+/// (lid, chest, then the win) that the level's wiring starts. With a <see cref="DropZone"/>, a treasure let go
+/// over the chest (within <see cref="DropRadius"/> of the zone across the ground) sinks into it, and one let go
+/// anywhere else glides back to where it was picked; <see cref="DropHighlight"/> shows while it is over the chest.
 /// </summary>
 public class FinishData : DragPuzzle
 {
@@ -24,7 +27,18 @@ public class FinishData : DragPuzzle
     /// <summary>Seconds the chest reacts before the level is won.</summary>
     public const float ChestSeconds = 1f;
 
+    /// <summary>Seconds a treasure let go over the chest takes to sink into the drop zone, or to glide back home.</summary>
+    public const float DropSeconds = 0.35f;
+
     public Animator? ChestAnimator { get; set; }
+
+    /// <summary>The volume the treasure falls into; its trigger wiring closes the chest.</summary>
+    public Transform? DropZone { get; set; }
+
+    /// <summary>How far from the drop zone, across the ground, a released treasure still falls in.</summary>
+    public float DropRadius { get; set; } = 1.4f;
+
+    public GameObject? DropHighlight { get; set; }
     public Animator? ChestCapAnimator { get; set; }
 
     /// <summary>Drag-and-drop input is being processed at the chest.</summary>
@@ -34,6 +48,36 @@ public class FinishData : DragPuzzle
     {
         LevelTriggers.CurrentCharacter?.StopMovement();
         StartDragging(kinematic: true);
+    }
+
+    /// <summary>Whether a treasure at <paramref name="position"/> is over the chest.</summary>
+    public bool IsOverDropZone(System.Numerics.Vector3 position)
+    {
+        if (DropZone is null)
+            return false;
+        var zone = DropZone.Position;
+        var across = new System.Numerics.Vector2(position.X - zone.X, position.Z - zone.Z);
+        return across.Length() <= DropRadius;
+    }
+
+    public override void OnDrop()
+    {
+        DropHighlight?.SetActive(false);
+        var prop = DragAndDrop?.PreviousDraggingGO;
+        if (prop == null || DropZone is null || !prop.ActiveInHierarchy)
+            return;
+        var target = IsOverDropZone(prop.Transform.Position) ? DropZone.Position : DragAndDrop!.PickUpPosition;
+        prop.Transform.TweenPosition(target, DropSeconds);
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        if (DropHighlight is null)
+            return;
+        var over = DragRuns && DragAndDrop is { IsDragging: true, DraggingGO: { } held } && IsOverDropZone(held.Transform.Position);
+        if (DropHighlight.ActiveSelf != over)
+            DropHighlight.SetActive(over);
     }
 
     public void StopFollowCam()

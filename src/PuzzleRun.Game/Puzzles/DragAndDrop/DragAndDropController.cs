@@ -3,6 +3,7 @@ using PuzzleRun.Engine.Input;
 using PuzzleRun.Engine.Mathematics;
 using PuzzleRun.Engine.Physics;
 using PuzzleRun.Engine.Scene;
+using PuzzleRun.Engine.Tweening;
 
 namespace PuzzleRun.Game.Puzzles.DragAndDrop;
 
@@ -10,7 +11,9 @@ namespace PuzzleRun.Game.Puzzles.DragAndDrop;
 /// The drag gesture a puzzle owns and drives from its Update and FixedUpdate: the primary press picks the
 /// prop under the pointer on the hit mask, the prop follows the pointer across a drag plane (clamped and
 /// axis-locked by its <see cref="DragAndDropConstraintsData"/>), and the release hands it back to physics
-/// with a throw velocity, or leaves it frozen where it is when <see cref="Kinematic"/> is set.
+/// with a throw velocity, or leaves it frozen where it is when <see cref="Kinematic"/> is set. The pointer is
+/// held inside the screen while dragging, so nothing is carried out of sight, and a prop let go where the camera
+/// cannot see it glides back to where it was picked.
 /// </summary>
 public sealed class DragAndDropController
 {
@@ -25,6 +28,9 @@ public sealed class DragAndDropController
     private Vector3 _defaultPosition;
     private DragAndDropConstraintsData? _currentConstrains;
     private Vector3 _previous;
+
+    /// <summary>Seconds a prop let go out of sight takes to glide back to where it was picked.</summary>
+    public const float ReturnSeconds = 0.4f;
 
     public DragAndDropController(DragAndDropData dragAndDropData, IDragPlaneCreator dragPlaneCreator)
     {
@@ -52,6 +58,9 @@ public sealed class DragAndDropController
     /// <summary>The point the prop is being moved to.</summary>
     public Vector3 MoveTo => _moveTo;
 
+    /// <summary>Where the current or last dragged prop was when it was picked.</summary>
+    public Vector3 PickUpPosition => _defaultPosition;
+
     /// <summary>One frame: pick on the press, follow while held, release on the button going up.</summary>
     public void OnUpdate()
     {
@@ -65,7 +74,7 @@ public sealed class DragAndDropController
         {
             Drag(hit, ray);
         }
-        Follow(ray);
+        Follow(_isDragging ? camera.ScreenPointToRay(OnScreen(input.PointerPosition, camera)) : ray);
         Release(input);
     }
 
@@ -103,6 +112,9 @@ public sealed class DragAndDropController
         {
             body.UseGravity = false;
             body.IsKinematic = false;
+            // A prop caught while it still falls or rolls must not carry that motion into the drag or the throw.
+            body.Velocity = Vector3.Zero;
+            body.AngularVelocity = Vector3.Zero;
         }
         _currentConstrains = prop.GetComponent<DragAndDropConstraintsData>();
         _dragPlane = _dragPlaneCreator.CreateDragPlane(hit, ray, position);
@@ -154,6 +166,41 @@ public sealed class DragAndDropController
         if (alive)
             ResetFrozenAxes(body!);
         _dragAndDropData.dragAndDropHandler?.OnDrop();
+        ReturnIfOutOfSight(PreviousDraggingGO, body);
+    }
+
+    private static Vector2 OnScreen(Vector2 pointer, Engine.Cameras.Camera camera)
+    {
+        var display = camera.Host.Display;
+        return Vector2.Clamp(pointer, Vector2.Zero, new Vector2(display.Width - 1, display.Height - 1));
+    }
+
+    // The owner's drop handler has had its say first: a prop it removed or put away is left alone.
+    private void ReturnIfOutOfSight(GameObject? prop, Rigidbody? body)
+    {
+        var camera = _dragAndDropData.camera;
+        if (prop == null || !prop.ActiveInHierarchy || camera == null)
+            return;
+        var screen = camera.WorldToScreenPoint(prop.Transform.Position);
+        var display = camera.Host.Display;
+        var inSight = screen.Z > 0f && screen.X >= 0f && screen.Y >= 0f && screen.X <= display.Width && screen.Y <= display.Height;
+        if (inSight)
+            return;
+        var wasKinematic = body != null && body.IsKinematic;
+        var hadGravity = body != null && body.UseGravity;
+        if (body != null)
+        {
+            body.IsKinematic = true;
+            body.UseGravity = false;
+            body.Velocity = Vector3.Zero;
+        }
+        prop.Transform.TweenPosition(_defaultPosition, ReturnSeconds).OnComplete(() =>
+        {
+            if (body == null)
+                return;
+            body.IsKinematic = wasKinematic;
+            body.UseGravity = hadGravity;
+        });
     }
 
     // Axes the body's own settings freeze go back to the pick-up coordinates, whatever the plane did.
