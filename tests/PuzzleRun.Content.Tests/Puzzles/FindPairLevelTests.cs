@@ -1,5 +1,6 @@
 using PuzzleRun.Content.Tests.Support;
 using PuzzleRun.Engine.Rendering;
+using PuzzleRun.Engine.Resources;
 using PuzzleRun.Engine.UI;
 using PuzzleRun.Game.Puzzles.DragAndDrop;
 using PuzzleRun.Game.Puzzles.FindPair;
@@ -39,6 +40,29 @@ public class FindPairLevelTests
 
         Assert.Equal(1, puzzle.CurrentProgress);
         Assert.False(gui.TapFastTutor.ActiveSelf, "The hint should go once the first pair is found.");
+    }
+
+    [Fact]
+    public void A_wrong_item_bursts_the_fail_effect_over_the_second_slot_and_glides_back_while_the_first_stays()
+    {
+        using var scene = new MainSceneFixture();
+        scene.Host.System<ResourceStore>().LoadTemplate("templates/effects/feedback").Instantiate(scene.Host.World);
+        var player = new ScriptedPlayer(scene);
+        player.StartLevel(ScriptedPlayer.NumberOf("level_14"));
+        var puzzle = player.WaitForPuzzle<FindPairPuzzleController>(p => p.InputEnabled);
+        var first = player.VisibleItems(puzzle)[0];
+        player.DropOnFront(puzzle, first);
+        var wrong = player.VisibleItems(puzzle).First(i => i.Id != first.Id);
+
+        player.DropOnFront(puzzle, wrong);
+
+        var slot = puzzle.ActiveSlotPoint2!;
+        Assert.Contains(slot.Children, c => c.GameObject.Name == "Fail");
+        Assert.Same(first, puzzle.ActiveSlot);
+        scene.Host.Step(Second);
+        Assert.True(System.Numerics.Vector3.Distance(first.Transform.Position, puzzle.ActiveSlotPoint!.Position) < 1e-4f, "The first item should stay on its slot.");
+        Assert.NotEqual(puzzle.ActiveSlotPoint2!.Position, wrong.Transform.Position);
+        Assert.True(puzzle.InputEnabled);
     }
 
     [Fact]

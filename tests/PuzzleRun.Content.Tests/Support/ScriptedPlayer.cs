@@ -257,7 +257,7 @@ public sealed class ScriptedPlayer(MainSceneFixture scene)
             scene.Host.StepUntil(() => puzzle.InputEnabled, 5 * Second, Describe);
             scene.Host.Step(Second / 2);
             var items = puzzle.GetComponentsInChildren<BaseDraggableData>().Where(i => i != puzzle.ActiveSlot).ToList();
-            var visible = items.Where(i => SeenAt(puzzle, i) == i).ToList();
+            var visible = VisibleItems(puzzle);
             var slot = puzzle.ActiveSlot;
             var twin = slot is null ? visible.FirstOrDefault() : visible.FirstOrDefault(i => i.Id == slot.Id);
             if (twin is not null)
@@ -289,6 +289,10 @@ public sealed class ScriptedPlayer(MainSceneFixture scene)
         Pointer.Drag(at, new Vector3(at.X, puzzle.DragPlaneHeight, Math.Max(at.Z, puzzle.MaxZ + 0.6f)));
         Assert.Same(item.GameObject, puzzle.DragAndDrop!.PreviousDraggingGO);
     }
+
+    /// <summary>The find-pair items off the first slot that a press on their centre picks, none lying over them.</summary>
+    public List<BaseDraggableData> VisibleItems(FindPairPuzzleController puzzle) =>
+        [.. puzzle.GetComponentsInChildren<BaseDraggableData>().Where(i => i != puzzle.ActiveSlot && SeenAt(puzzle, i) == i)];
 
     // The item a press on this item's centre picks: the item itself, or one that lies over it.
     private BaseDraggableData? SeenAt(FindPairPuzzleController puzzle, BaseDraggableData item)
