@@ -9,7 +9,7 @@ namespace PuzzleRun.Game.Puzzles.Physical;
 /// <summary>
 /// Fills a puzzle with pairs: <see cref="SpawnPairs"/> picks <c>count</c> templates at random and creates
 /// each twice, in random order, one every <see cref="DelayForSpawn"/> seconds at <see cref="SpawnPoint"/>
-/// (as its children, without rotation).
+/// (as its children, without rotation; at the spawner itself when no spawn point is set).
 /// </summary>
 public class SpawnerController : Component
 {
