@@ -23,7 +23,7 @@ public class FindPairLevelTests
         gui.TapFastTutorText = gui.TapFastTutor.AddComponent<UiText>();
         gui.TapFastTutor.SetActive(false);
         var player = new ScriptedPlayer(scene);
-        player.StartLevel(ScriptedPlayer.NumberOf("level_14"));
+        player.StartLevel(ScriptedPlayer.NumberOf("levels/level_14"));
 
         var puzzle = player.WaitForPuzzle<FindPairPuzzleController>(p => p.InputEnabled);
         var items = puzzle.GetComponentsInChildren<BaseDraggableData>();
@@ -48,7 +48,7 @@ public class FindPairLevelTests
         using var scene = new MainSceneFixture();
         scene.Host.System<ResourceStore>().LoadTemplate("templates/effects/feedback").Instantiate(scene.Host.World);
         var player = new ScriptedPlayer(scene);
-        player.StartLevel(ScriptedPlayer.NumberOf("level_14"));
+        player.StartLevel(ScriptedPlayer.NumberOf("levels/level_14"));
         var puzzle = player.WaitForPuzzle<FindPairPuzzleController>(p => p.InputEnabled);
         var first = player.VisibleItems(puzzle)[0];
         player.DropOnFront(puzzle, first);
@@ -70,7 +70,7 @@ public class FindPairLevelTests
     {
         using var scene = new MainSceneFixture();
         var player = new ScriptedPlayer(scene);
-        player.StartLevel(ScriptedPlayer.NumberOf("level_14"));
+        player.StartLevel(ScriptedPlayer.NumberOf("levels/level_14"));
         var puzzle = player.WaitForPuzzle<FindPairPuzzleController>(p => p.InputEnabled);
         var item = puzzle.GetComponentsInChildren<BaseDraggableData>()[0];
 
@@ -80,7 +80,7 @@ public class FindPairLevelTests
         Assert.Equal(item.DefaultPosition, item.Transform.Position);
         player.SolveFindPair(puzzle);
         player.DropTreasureInChest();
-        player.AssertWon(ScriptedPlayer.NumberOf("level_14"));
+        player.AssertWon(ScriptedPlayer.NumberOf("levels/level_14"));
     }
 
     [Fact]
@@ -89,7 +89,7 @@ public class FindPairLevelTests
         using var scene = new MainSceneFixture();
         var player = new ScriptedPlayer(scene);
 
-        player.StartLevel(ScriptedPlayer.NumberOf("level_15"), () => player.FallingBlocks.All(b => b.ShakeAnimator!.Enabled));
+        player.StartLevel(ScriptedPlayer.NumberOf("levels/level_15"), () => player.FallingBlocks.All(b => b.ShakeAnimator!.Enabled));
 
         scene.Host.StepUntil(() => scene.Manager.GameOver, 10 * Second);
         Assert.True(scene.Gui.LastLevelFailed, "The level should be lost.");
@@ -103,7 +103,7 @@ public class FindPairLevelTests
     {
         using var scene = new MainSceneFixture();
         var player = new ScriptedPlayer(scene);
-        player.StartLevel(ScriptedPlayer.NumberOf("level_15"));
+        player.StartLevel(ScriptedPlayer.NumberOf("levels/level_15"));
         var drops = 0;
         var blocks = player.FallingBlocks;
         var near = blocks[0];
@@ -127,7 +127,7 @@ public class FindPairLevelTests
     {
         using var scene = new MainSceneFixture();
         var player = new ScriptedPlayer(scene);
-        player.StartLevel(ScriptedPlayer.NumberOf("level_16"));
+        player.StartLevel(ScriptedPlayer.NumberOf("levels/level_16"));
         var left = player.Find("DoorLeft").Transform;
         var right = player.Find("DoorRight").Transform;
         var shut = (left.LocalPosition.X, right.LocalPosition.X);

@@ -4,14 +4,16 @@ using PuzzleRun.Engine.Scene;
 using PuzzleRun.Game.Game;
 using PuzzleRun.Game.Game.Level;
 using PuzzleRun.Game.Puzzles;
+using PuzzleRun.Engine.Physics;
+using PuzzleRun.Game.Puzzles.Magnify;
 using PuzzleRun.Game.Puzzles.Click;
 using PuzzleRun.Game.Puzzles.Memory;
 using PuzzleRun.Game.Puzzles.Libra;
 using PuzzleRun.Game.Puzzles.Physical;
 using PuzzleRun.Game.Puzzles.FindPair;
 using PuzzleRun.Engine.Cameras;
-using PuzzleRun.Engine.Physics;
 using PuzzleRun.Game.Puzzles.SortRings;
+using PuzzleRun.Game.Puzzles.Vacuum;
 using PuzzleRun.Game.Sdk;
 using PuzzleRun.Game.Puzzles.DragAndDrop;
 
@@ -42,6 +44,14 @@ public sealed class ScriptedPlayer(MainSceneFixture scene)
         FindBelow(Level.Transform, name)?.GameObject
         ?? throw new InvalidOperationException($"The level '{Level.TemplatePath}' has no object named '{name}'.");
 
+    /// <summary>The number of the level file <paramref name="path"/> ("levels/level_11") in the cohort's list, 1 for the first.</summary>
+    public static int NumberOf(string path)
+    {
+        var index = TidewellAbTestManager.ActiveCohort!.LevelsPreset!.Levels.IndexOf(path);
+        Assert.True(index >= 0, $"The cohort's list does not name '{path}'.");
+        return index + 1;
+    }
+
     /// <summary>
     /// Loads level <paramref name="number"/> of the cohort's list, waits at the start point and taps to run:
     /// when <paramref name="startWhen"/> holds, or else at a safe moment (<see cref="WaitForSafeStart"/>).
@@ -61,15 +71,6 @@ public sealed class ScriptedPlayer(MainSceneFixture scene)
         Assert.False(Manager.GameOver, "The tap at the start point should start the run.");
         // The start area goes with the start screen once the run begins, so presses reach the scene.
         scene.StartArea.GameObject.SetActive(false);
-    }
-
-    /// <summary>The level's number in the cohort's list, from its file name ("level_15").</summary>
-    public static int NumberOf(string levelName)
-    {
-        var levels = TidewellAbTestManager.ActiveCohort!.LevelsPreset!.Levels;
-        var index = levels.ToList().IndexOf("levels/" + levelName);
-        Assert.True(index >= 0, $"No cohort list names '{levelName}'.");
-        return index + 1;
     }
 
     /// <summary>The falling blocks of the running level.</summary>
@@ -143,6 +144,63 @@ public sealed class ScriptedPlayer(MainSceneFixture scene)
         for (var i = 0; i < props.Count && puzzle.CurrentProgress < puzzle.NeededCount; i++)
             ThrowOutOfBand(puzzle, props[i], puzzle.MinZ - (i % 2 == 0 ? 0.9f : 1.2f));
         Assert.Equal(puzzle.NeededCount, puzzle.CurrentProgress);
+    }
+
+    /// <summary>The vacuum a vacuum puzzle lets the player steer: the body its suction volume belongs to.</summary>
+    public static GameObject VacuumOf(VacuumPuzzleController puzzle) =>
+        puzzle.GetComponentInChildren<VacuumTriggerData>()!.GetComponentInParent<Rigidbody>()!.GameObject;
+
+    /// <summary>Steers the vacuum over <paramref name="item"/>, holds it there until the item is caught, lets go and waits for the burst.</summary>
+    public void SuckUp(VacuumPuzzleController puzzle, GameObject item)
+    {
+        var at = item.Transform.Position;
+        Pointer.Press(VacuumOf(puzzle).Transform.Position).DragTo(new Vector3(at.X, puzzle.DragPlaneHeight, at.Z));
+        scene.Host.StepUntil(() => item.Tag == VacuumTriggerData.CAPTURED_TAG, Second, Describe);
+        Pointer.Release();
+        scene.Host.StepUntil(() => item == null, 5 * Second, Describe);
+    }
+
+    /// <summary>Sucks up every loose item of a vacuum puzzle, nearest first, until it is solved.</summary>
+    public void SolveVacuum(VacuumPuzzleController puzzle)
+    {
+        var items = Below(puzzle.Transform).Where(o => o.CompareTag(VacuumTriggerData.ITEM_TAG)).ToList();
+        while (!puzzle.IsSolved)
+        {
+            var vacuum = VacuumOf(puzzle).Transform.Position;
+            var next = items.Where(i => i != null && i.CompareTag(VacuumTriggerData.ITEM_TAG))
+                .OrderBy(i => Vector3.Distance(i.Transform.Position, vacuum))
+                .FirstOrDefault()
+                ?? throw new InvalidOperationException($"'{puzzle.GameObject.Name}' in '{Level.TemplatePath}' needs {puzzle.NeededProgressions} items and has no more to catch.");
+            SuckUp(puzzle, next);
+        }
+    }
+
+    /// <summary>Carries the magnifying glass of a search puzzle so that its lens stands over <paramref name="clickable"/>, and lets go.</summary>
+    public void LookThrough(MagnifyPuzzleController puzzle, ClickableToObjectData clickable)
+    {
+        var grip = puzzle.GetComponentsInChildren<Collider>()
+            .First(c => !c.IsTrigger && c.AttachedRigidbody is { } body && body.GameObject.Layer == scene.Host.World.Layers.NameToLayer(puzzle.DragAndDropLayerName));
+        var at = clickable.Transform.Position;
+        Pointer.Drag(grip.Transform.Position, new Vector3(at.X, puzzle.DragPlaneHeight, at.Z));
+    }
+
+    /// <summary>Taps the middle of a clickable object.</summary>
+    public void TapObject(ClickableToObjectData clickable) =>
+        Pointer.Tap(clickable.Collider?.Bounds.Center ?? clickable.GetComponent<Collider>()!.Bounds.Center);
+
+    /// <summary>Looks through the glass at each object in turn until the right one shows, then taps it.</summary>
+    public void SolveMagnify(MagnifyPuzzleController puzzle)
+    {
+        foreach (var clickable in puzzle.GetComponentsInChildren<ClickableToObjectData>())
+        {
+            LookThrough(puzzle, clickable);
+            if (!clickable.IsCorrect)
+                continue;
+            TapObject(clickable);
+            Assert.False(puzzle.IsActive, $"The tap on '{clickable.GameObject.Name}' should end the search in '{Level.TemplatePath}'.");
+            return;
+        }
+        throw new InvalidOperationException($"'{puzzle.GameObject.Name}' in '{Level.TemplatePath}' has no right object to find.");
     }
 
     /// <summary>Taps a clickable prop where its collider shows on the screen.</summary>
@@ -335,8 +393,9 @@ public sealed class ScriptedPlayer(MainSceneFixture scene)
     /// Plays level <paramref name="number"/> of the cohort's list to its win without a script of its own:
     /// at every stop it solves what waits there (a sort-rings table by search, a count band by throwing its
     /// props out, a find-pair table pair by pair, a bridge gap with its right plank, scales with weights that
-    /// make up the target, memory tiles pair by pair, a code panel by its code, switches by trying their
-    /// combinations, the chest by dropping the treasure) until the level ends, then checks the win.
+    /// make up the target, a vacuum by steering it over every item, a search by looking through the glass until
+    /// the right object shows and tapping it, memory tiles pair by pair, a code panel by its code, switches by
+    /// trying their combinations, the chest by dropping the treasure) until the level ends, then checks the win.
     /// </summary>
     public void PlayToWin(int number)
     {
@@ -358,6 +417,12 @@ public sealed class ScriptedPlayer(MainSceneFixture scene)
                     break;
                 case FindPairPuzzleController pairs:
                     SolveFindPair(pairs);
+                    break;
+                case VacuumPuzzleController vacuum:
+                    SolveVacuum(vacuum);
+                    break;
+                case MagnifyPuzzleController search:
+                    SolveMagnify(search);
                     break;
                 case MemoryPuzzleController memory:
                     SolveMemory(memory, t => t.StringValue);
@@ -391,6 +456,8 @@ public sealed class ScriptedPlayer(MainSceneFixture scene)
     {
         var level = Level;
         return level.GetComponentsInChildren<SortRingsPuzzleController>().FirstOrDefault(p => p.IsActive)
+            ?? level.GetComponentsInChildren<VacuumPuzzleController>().FirstOrDefault(p => p.IsActive)
+            ?? (Component?)level.GetComponentsInChildren<MagnifyPuzzleController>().FirstOrDefault(p => p.IsActive)
             ?? level.GetComponentsInChildren<DraggableCountPuzzleTrigger>().FirstOrDefault(p => p.DragAndDrop is not null && p.CurrentProgress < p.NeededCount)
             ?? level.GetComponentsInChildren<FindPairPuzzleController>().FirstOrDefault(p => p.InputEnabled)
             ?? level.GetComponentsInChildren<BridgePuzzleData>().FirstOrDefault(p => p.DragEnabled)
@@ -398,6 +465,9 @@ public sealed class ScriptedPlayer(MainSceneFixture scene)
             ?? level.GetComponentsInChildren<ClickPuzzle>().FirstOrDefault(p => p.IsActive)
             ?? (Component?)level.GetComponentsInChildren<FinishData>().FirstOrDefault(c => c.DragDropEnabled && level.GetComponentInChildren<DragAndDropConstraintsData>() is not null);
     }
+
+    private static IEnumerable<GameObject> Below(Transform parent) =>
+        parent.Children.SelectMany(child => Below(child).Prepend(child.GameObject));
 
     private static Transform? FindBelow(Transform parent, string name)
     {
