@@ -10,6 +10,8 @@ using PuzzleRun.Game.Puzzles.Click;
 using PuzzleRun.Game.Puzzles.Memory;
 using PuzzleRun.Game.Puzzles.Libra;
 using PuzzleRun.Game.Puzzles.Physical;
+using PuzzleRun.Game.Puzzles.FindPair;
+using PuzzleRun.Engine.Cameras;
 using PuzzleRun.Game.Puzzles.SortRings;
 using PuzzleRun.Game.Puzzles.Vacuum;
 using PuzzleRun.Game.Sdk;
@@ -56,18 +58,42 @@ public sealed class ScriptedPlayer(MainSceneFixture scene)
         return index + 1;
     }
 
-    /// <summary>Loads level <paramref name="number"/> of the cohort's list, waits at the start point and taps to run.</summary>
-    public void StartLevel(int number)
+    /// <summary>
+    /// Loads level <paramref name="number"/> of the cohort's list, waits at the start point and taps to run:
+    /// when <paramref name="startWhen"/> holds, or else at a safe moment (<see cref="WaitForSafeStart"/>).
+    /// </summary>
+    public void StartLevel(int number, Func<bool>? startWhen = null)
     {
         scene.Host.Store.SetInt(GameManager.CURRENT_LEVEL, number);
         scene.Host.Step();
         var levels = TidewellAbTestManager.ActiveCohort!.LevelsPreset!.Levels;
         Assert.Equal(levels[(number - 1) % levels.Count], Level.TemplatePath);
         scene.Host.StepUntil(() => Manager.CurrentPlayerController!.CanStart, 10 * Second, Describe);
+        if (startWhen is null)
+            WaitForSafeStart();
+        else
+            scene.Host.StepUntil(startWhen, 20 * Second, Describe);
         scene.TapToStart();
         Assert.False(Manager.GameOver, "The tap at the start point should start the run.");
         // The start area goes with the start screen once the run begins, so presses reach the scene.
         scene.StartArea.GameObject.SetActive(false);
+    }
+
+    /// <summary>The falling blocks of the running level.</summary>
+    public IReadOnlyList<ObstacleBlockData> FallingBlocks => Level.GetComponentsInChildren<ObstacleBlockData>();
+
+    /// <summary>
+    /// With falling blocks on the path, waits as a careful player does: until the blocks have just slammed
+    /// down, then a little longer, so the character reaches them once they have risen and is past them before
+    /// they fall again. Without blocks it returns at once.
+    /// </summary>
+    public void WaitForSafeStart()
+    {
+        var blocks = FallingBlocks;
+        if (blocks.Count == 0)
+            return;
+        scene.Host.StepUntil(() => blocks.All(b => !b.IsArmed && b.TweenAnimation!.IsPlaying(ObstacleBlockData.DownTweenId)), 20 * Second, Describe);
+        scene.Host.Step(Second * 2 / 5);
     }
 
     /// <summary>Walks on until the character stops at a puzzle of that type that is <paramref name="ready"/>, then lets the view settle.</summary>
@@ -337,6 +363,69 @@ public sealed class ScriptedPlayer(MainSceneFixture scene)
         Assert.True(puzzle.IsSolved, $"'{figure.GameObject.Name}' on the pedestal should solve '{puzzle.GameObject.Name}'.");
     }
 
+    /// <summary>
+    /// Solves a find-pair table as a player would: an item the camera sees goes onto the front area, then its
+    /// twin; when the twin lies hidden under another item, that item is put back on the pile.
+    /// </summary>
+    public void SolveFindPair(FindPairPuzzleController puzzle) => FindPairs(puzzle, puzzle.NeededCount);
+
+    /// <summary>Finds pairs on a find-pair table until <paramref name="found"/> of them are found, the way <see cref="SolveFindPair"/> does.</summary>
+    public void FindPairs(FindPairPuzzleController puzzle, int found)
+    {
+        for (var move = 0; puzzle.CurrentProgress < found; move++)
+        {
+            Assert.True(move < 40, $"The find-pair table of '{Level.TemplatePath}' is not solved after 40 moves ({puzzle.CurrentProgress} of {puzzle.NeededCount} pairs).");
+            scene.Host.StepUntil(() => puzzle.InputEnabled, 5 * Second, Describe);
+            scene.Host.Step(Second / 2);
+            var items = puzzle.GetComponentsInChildren<BaseDraggableData>().Where(i => i != puzzle.ActiveSlot).ToList();
+            var visible = VisibleItems(puzzle);
+            var slot = puzzle.ActiveSlot;
+            var twin = slot is null ? visible.FirstOrDefault() : visible.FirstOrDefault(i => i.Id == slot.Id);
+            if (twin is not null)
+            {
+                DropOnFront(puzzle, twin);
+                continue;
+            }
+            var hidden = slot is null
+                ? throw new InvalidOperationException($"No item of the find-pair table in '{Level.TemplatePath}' can be seen.")
+                : items.First(i => i.Id == slot.Id);
+            PutBack(puzzle, SeenAt(puzzle, hidden)
+                ?? throw new InvalidOperationException($"Nothing of the find-pair table in '{Level.TemplatePath}' lies where '{hidden.GameObject.Name}' is."));
+        }
+        Assert.Equal(found == puzzle.NeededCount, !puzzle.InputEnabled);
+    }
+
+    /// <summary>Drags a find-pair item onto the front area, in front of the first slot.</summary>
+    public void DropOnFront(FindPairPuzzleController puzzle, BaseDraggableData item)
+    {
+        var slot = puzzle.ActiveSlotPoint!.Position;
+        Pointer.Drag(item.Transform.Position, new Vector3(slot.X, puzzle.DragPlaneHeight, slot.Z));
+        Assert.Same(item.GameObject, puzzle.DragAndDrop!.PreviousDraggingGO);
+    }
+
+    /// <summary>Drags a find-pair item back over the pile, behind the front line.</summary>
+    public void PutBack(FindPairPuzzleController puzzle, BaseDraggableData item)
+    {
+        var at = item.Transform.Position;
+        Pointer.Drag(at, new Vector3(at.X, puzzle.DragPlaneHeight, Math.Max(at.Z, puzzle.MaxZ + 0.6f)));
+        Assert.Same(item.GameObject, puzzle.DragAndDrop!.PreviousDraggingGO);
+    }
+
+    /// <summary>The find-pair items off the first slot that a press on their centre picks, none lying over them.</summary>
+    public List<BaseDraggableData> VisibleItems(FindPairPuzzleController puzzle) =>
+        [.. puzzle.GetComponentsInChildren<BaseDraggableData>().Where(i => i != puzzle.ActiveSlot && SeenAt(puzzle, i) == i)];
+
+    // The item a press on this item's centre picks: the item itself, or one that lies over it.
+    private BaseDraggableData? SeenAt(FindPairPuzzleController puzzle, BaseDraggableData item)
+    {
+        var camera = Camera.FindMain(scene.Host.World)!;
+        var ray = camera.ScreenPointToRay(Pointer.ScreenOf(item.Transform.Position));
+        var mask = 1 << scene.Host.World.Layers.NameToLayer(puzzle.DragAndDropLayerName);
+        return scene.Host.System<PhysicsSystem>().Raycast(ray, puzzle.MaxDistance, mask, out var hit)
+            ? (hit.Rigidbody?.GameObject ?? hit.GameObject).GetComponent<BaseDraggableData>()
+            : null;
+    }
+
     /// <summary>Waits until the chest takes drops, then drags the treasure into it.</summary>
     public void DropTreasureInChest()
     {
@@ -366,11 +455,11 @@ public sealed class ScriptedPlayer(MainSceneFixture scene)
     /// <summary>
     /// Plays level <paramref name="number"/> of the cohort's list to its win without a script of its own:
     /// at every stop it solves what waits there (a sort-rings table by search, a count band by throwing its
-    /// props out, a bridge gap with its right plank, scales with weights that make up the target, a vacuum by
-    /// steering it over every item, a search by looking through the glass until the right object shows and
-    /// tapping it, memory tiles pair by pair, a code panel by its code, switches by trying their combinations,
-    /// pins by pulling those that hold no hazard first, a figure pedestal with the wanted figure, the chest by
-    /// dropping the treasure) until the level ends, then checks the win.
+    /// props out, a find-pair table pair by pair, a bridge gap with its right plank, scales with weights that
+    /// make up the target, a vacuum by steering it over every item, a search by looking through the glass until
+    /// the right object shows and tapping it, memory tiles pair by pair, a code panel by its code, switches by
+    /// trying their combinations, pins by pulling those that hold no hazard first, a figure pedestal with the
+    /// wanted figure, the chest by dropping the treasure) until the level ends, then checks the win.
     /// </summary>
     public void PlayToWin(int number)
     {
@@ -389,6 +478,9 @@ public sealed class ScriptedPlayer(MainSceneFixture scene)
                     break;
                 case DraggableCountPuzzleTrigger count:
                     ClearBand(count);
+                    break;
+                case FindPairPuzzleController pairs:
+                    SolveFindPair(pairs);
                     break;
                 case VacuumPuzzleController vacuum:
                     SolveVacuum(vacuum);
@@ -440,6 +532,7 @@ public sealed class ScriptedPlayer(MainSceneFixture scene)
             ?? level.GetComponentsInChildren<VacuumPuzzleController>().FirstOrDefault(p => p.IsActive)
             ?? (Component?)level.GetComponentsInChildren<MagnifyPuzzleController>().FirstOrDefault(p => p.IsActive)
             ?? level.GetComponentsInChildren<DraggableCountPuzzleTrigger>().FirstOrDefault(p => p.DragAndDrop is not null && p.CurrentProgress < p.NeededCount)
+            ?? level.GetComponentsInChildren<FindPairPuzzleController>().FirstOrDefault(p => p.InputEnabled)
             ?? level.GetComponentsInChildren<BridgePuzzleData>().FirstOrDefault(p => p.DragEnabled)
             ?? level.GetComponentsInChildren<LibraPuzzleController>().FirstOrDefault(p => p.DragEnabled && !p.IsSolved)
             ?? level.GetComponentsInChildren<ClickPuzzle>().FirstOrDefault(p => p.IsActive)
