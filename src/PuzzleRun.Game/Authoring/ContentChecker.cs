@@ -6,6 +6,7 @@ using PuzzleRun.Engine.Hosting;
 using PuzzleRun.Engine.Resources;
 using PuzzleRun.Engine.Templates;
 using PuzzleRun.Game.Core;
+using PuzzleRun.Game.Core.Config;
 using PuzzleRun.Game.Sdk.Localization;
 
 namespace PuzzleRun.Game.Authoring;
@@ -41,7 +42,8 @@ public static class ContentChecker
         foreach (var file in files)
         {
             var folder = file.Split('/')[0];
-            if (TemplateFolders.Contains(folder))
+            // The campaign's manifest sits beside the levels it lists but is a record, not a template.
+            if (TemplateFolders.Contains(folder) && file != LevelManifest.ResourcePath + ".json")
                 CheckTemplate(root, file, folder == ScenesFolder, problems, namedRecords);
             else if (folder == AudioLibrary.Folder)
                 CheckRecipe(root, file, problems);

@@ -62,7 +62,7 @@ public partial class GameManager
         Template template;
         if (preset.UseResourcesLoading)
         {
-            var path = preset.Levels[index];
+            var path = preset.LevelPaths[index];
             var resources = Host.System<ResourceStore>();
             if (!resources.Exists(path))
             {

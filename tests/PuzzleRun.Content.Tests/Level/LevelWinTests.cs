@@ -1,28 +1,21 @@
 using PuzzleRun.Content.Tests.Support;
-using PuzzleRun.Engine.Hosting;
-using PuzzleRun.Engine.Resources;
 using PuzzleRun.Game.Core.Config;
 
 namespace PuzzleRun.Content.Tests.Level;
 
-/// <summary>Every level the cohorts play, and the authoring example, is won by the shared scripted player with no script of its own.</summary>
+/// <summary>Every level of the campaign manifest, and the authoring example, is won by the shared scripted player with no script of its own.</summary>
 public class LevelWinTests
 {
     private const string ExampleLevel = "levels/examples/example_level";
 
-    public static TheoryData<int> ListedLevelNumbers()
-    {
-        using var host = new HeadlessHost(new HostOptions { ContentRoot = ContentFolder.Root });
-        var count = host.System<ResourceStore>().Load<LevelsPreset>("config/cohorts/main_levels").Levels.Count;
-        return [.. Enumerable.Range(1, count)];
-    }
+    public static TheoryData<int> ManifestLevels() => CampaignManifest.Numbers();
 
     [Theory]
-    [MemberData(nameof(ListedLevelNumbers))]
-    public void The_scripted_player_wins_the_listed_level(int number)
+    [MemberData(nameof(ManifestLevels))]
+    public void The_scripted_player_wins_the_manifest_level(int number)
     {
         using var scene = new MainSceneFixture();
-        new ScriptedPlayer(scene).PlayToWin(number);
+        new ScriptedPlayer(scene).PlayToWin(CampaignManifest.PlaceOf(number));
     }
 
     [Fact]

@@ -121,5 +121,5 @@ public class MemoryAndClickLevelTests
 
     private static string? TidewellLocalizationText(string key) => PuzzleRun.Game.Sdk.Localization.TidewellLocalization.GetLocalizationText(key);
 
-    private static int NumberOf(string level) => TidewellAbTestManager.ActiveCohort!.LevelsPreset!.Levels.IndexOf(level) + 1;
+    private static int NumberOf(string level) => TidewellAbTestManager.ActiveCohort!.LevelsPreset!.LevelPaths.ToList().IndexOf(level) + 1;
 }

@@ -22,7 +22,7 @@ public class PhysicalLevelTests
     private static int NumberOf(string path)
     {
         using var host = new HeadlessHost(new HostOptions { ContentRoot = ContentFolder.Root });
-        var index = host.System<ResourceStore>().Load<LevelsPreset>("config/cohorts/main_levels").Levels.IndexOf(path);
+        var index = host.System<ResourceStore>().Load<LevelsPreset>("config/cohorts/main_levels").LevelPaths.ToList().IndexOf(path);
         Assert.True(index >= 0, $"{path} is not in the cohorts' level list.");
         return index + 1;
     }

@@ -53,7 +53,7 @@ public sealed class ScriptedPlayer(MainSceneFixture scene)
     /// <summary>The number of the level file <paramref name="path"/> ("levels/level_11") in the cohort's list, 1 for the first.</summary>
     public static int NumberOf(string path)
     {
-        var index = TidewellAbTestManager.ActiveCohort!.LevelsPreset!.Levels.IndexOf(path);
+        var index = TidewellAbTestManager.ActiveCohort!.LevelsPreset!.LevelPaths.ToList().IndexOf(path);
         Assert.True(index >= 0, $"The cohort's list does not name '{path}'.");
         return index + 1;
     }
@@ -64,10 +64,7 @@ public sealed class ScriptedPlayer(MainSceneFixture scene)
     /// </summary>
     public void StartLevel(int number, Func<bool>? startWhen = null)
     {
-        scene.Host.Store.SetInt(GameManager.CURRENT_LEVEL, number);
-        scene.Host.Step();
-        var levels = TidewellAbTestManager.ActiveCohort!.LevelsPreset!.Levels;
-        Assert.Equal(levels[(number - 1) % levels.Count], Level.TemplatePath);
+        LoadLevel(number);
         scene.Host.StepUntil(() => Manager.CurrentPlayerController!.CanStart, 10 * Second, Describe);
         if (startWhen is null)
             WaitForSafeStart();
@@ -77,6 +74,15 @@ public sealed class ScriptedPlayer(MainSceneFixture scene)
         Assert.False(Manager.GameOver, "The tap at the start point should start the run.");
         // The start area goes with the start screen once the run begins, so presses reach the scene.
         scene.StartArea.GameObject.SetActive(false);
+    }
+
+    /// <summary>Loads level <paramref name="number"/> of the cohort's list on a fresh profile and checks that it is the one built.</summary>
+    public void LoadLevel(int number)
+    {
+        scene.Host.Store.SetInt(GameManager.CURRENT_LEVEL, number);
+        scene.Host.Step();
+        var levels = TidewellAbTestManager.ActiveCohort!.LevelsPreset!.LevelPaths;
+        Assert.Equal(levels[(number - 1) % levels.Count], Level.TemplatePath);
     }
 
     /// <summary>The falling blocks of the running level.</summary>
