@@ -477,58 +477,128 @@ public sealed class ScriptedPlayer(MainSceneFixture scene)
             if (Manager.GameOver)
                 break;
             scene.Host.Step(Second);
-            switch (next)
-            {
-                case SortRingsPuzzleController sort:
-                    SolveSortRings(sort);
-                    break;
-                case DraggableCountPuzzleTrigger count:
-                    ClearBand(count);
-                    break;
-                case FindPairPuzzleController pairs:
-                    SolveFindPair(pairs);
-                    break;
-                case VacuumPuzzleController vacuum:
-                    SolveVacuum(vacuum);
-                    break;
-                case MagnifyPuzzleController search:
-                    SolveMagnify(search);
-                    break;
-                case MemoryPuzzleController memory:
-                    SolveMemory(memory, t => t.StringValue);
-                    break;
-                case MemoryFiguresPuzzleController figures:
-                    SolveMemory(figures, t => t.TypeID.ToString(System.Globalization.CultureInfo.InvariantCulture));
-                    break;
-                case ClickToObjectPuzzleController { CheckSequence: true } code:
-                    EnterCode(code, code.Sequence);
-                    break;
-                case SwitchersPuzzleController switches:
-                    FlipSwitchesUntilSolved(switches);
-                    break;
-                case FinishData:
-                    DropTreasureInChest();
-                    break;
-                case BridgePuzzleData bridge:
-                    PlacePlank(bridge);
-                    break;
-                case LibraPuzzleController scales:
-                    BalanceScales(scales);
-                    break;
-                case PinnesPuzzleData pins:
-                    PullPins(pins);
-                    break;
-                case BoulderPinnesData boulder:
-                    PullPins(boulder);
-                    break;
-                case FigurePuzzleData figures:
-                    PlaceWantedFigure(figures);
-                    break;
-                default:
-                    throw new InvalidOperationException($"The scripted player has no solver for '{next!.GetType().Name}' on '{next.GameObject.Name}'. {Describe()}");
-            }
+            Solve(next!);
         }
         AssertWon(number);
+    }
+
+    /// <summary>
+    /// Plays level <paramref name="number"/> to its loss: with falling blocks on the path it sets off while they
+    /// shake; otherwise it solves what waits at each stop, as <see cref="PlayToWin"/> does, up to the first puzzle
+    /// that a wrong move loses, and makes that move there (a wrong plank, the pin that holds a hazard first, the
+    /// vacuum over the character, a wrong box, the code in a wrong order). Then it checks the loss.
+    /// </summary>
+    public void PlayToLose(int number)
+    {
+        var points = 0;
+        // Without blocks this holds at once; with blocks it holds while they shake, just before they fall.
+        StartLevel(number, () => FallingBlocks.All(b => b.ShakeAnimator!.Enabled));
+        if (FallingBlocks.Count == 0)
+        {
+            Component? next = null;
+            while (true)
+            {
+                scene.Host.StepUntil(() => Manager.GameOver || (next = NextPuzzle()) is not null, 60 * Second, Describe);
+                Assert.False(Manager.GameOver && scene.Gui.LastLevelFailed != true, $"Level {number} ended without a loss: none of its puzzles could be lost.");
+                if (Manager.GameOver)
+                    break;
+                scene.Host.Step(Second);
+                points = Manager.CurrentPlayerController!.CurrentProgressionPoints;
+                if (MakeLosingMove(next!))
+                    break;
+                Solve(next!);
+            }
+        }
+        scene.Host.StepUntil(() => Manager.GameOver, 10 * Second, Describe);
+        Assert.True(scene.Gui.LastLevelFailed == true, $"Level {number} should be lost.");
+        Assert.Equal(number, Manager.CurrentLevel);
+        Assert.Equal(points, Manager.CurrentPlayerController!.CurrentProgressionPoints);
+    }
+
+    // The wrong move that loses the level at this puzzle; false when a wrong move there costs nothing.
+    private bool MakeLosingMove(Component puzzle)
+    {
+        switch (puzzle)
+        {
+            case BridgePuzzleData bridge when Planks(bridge).Any(p => !p.IsCorrect):
+                PlacePlank(bridge, correct: false);
+                return true;
+            case PinnesPuzzleData or BoulderPinnesData:
+                var pin = Pins((DragPuzzle)puzzle).FirstOrDefault(HoldsHazard);
+                if (pin is null)
+                    return false;
+                Pull(pin);
+                return true;
+            case VacuumPuzzleController vacuum:
+                var at = scene.Character.Transform.Position;
+                Pointer.Press(VacuumOf(vacuum).Transform.Position).DragTo(new Vector3(at.X, vacuum.DragPlaneHeight, at.Z));
+                scene.Host.StepUntil(() => vacuum.CharacterCaught, Second, Describe);
+                Pointer.Release();
+                return true;
+            case MagnifyPuzzleController search:
+                TapObject(search.GetComponentsInChildren<ClickableToObjectData>().First(b => !b.IsCorrect));
+                return true;
+            case ClickToObjectPuzzleController { CheckSequence: true } code:
+                EnterCode(code, [code.Sequence[1], code.Sequence[0], .. code.Sequence[2..]]);
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    // Solves the puzzle that waits at the stop, the way a player who knows the answer does.
+    private void Solve(Component next)
+    {
+        switch (next)
+        {
+            case SortRingsPuzzleController sort:
+                SolveSortRings(sort);
+                break;
+            case DraggableCountPuzzleTrigger count:
+                ClearBand(count);
+                break;
+            case FindPairPuzzleController pairs:
+                SolveFindPair(pairs);
+                break;
+            case VacuumPuzzleController vacuum:
+                SolveVacuum(vacuum);
+                break;
+            case MagnifyPuzzleController search:
+                SolveMagnify(search);
+                break;
+            case MemoryPuzzleController memory:
+                SolveMemory(memory, t => t.StringValue);
+                break;
+            case MemoryFiguresPuzzleController figures:
+                SolveMemory(figures, t => t.TypeID.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                break;
+            case ClickToObjectPuzzleController { CheckSequence: true } code:
+                EnterCode(code, code.Sequence);
+                break;
+            case SwitchersPuzzleController switches:
+                FlipSwitchesUntilSolved(switches);
+                break;
+            case FinishData:
+                DropTreasureInChest();
+                break;
+            case BridgePuzzleData bridge:
+                PlacePlank(bridge);
+                break;
+            case LibraPuzzleController scales:
+                BalanceScales(scales);
+                break;
+            case PinnesPuzzleData pins:
+                PullPins(pins);
+                break;
+            case BoulderPinnesData boulder:
+                PullPins(boulder);
+                break;
+            case FigurePuzzleData figures:
+                PlaceWantedFigure(figures);
+                break;
+            default:
+                throw new InvalidOperationException($"The scripted player has no solver for '{next.GetType().Name}' on '{next.GameObject.Name}'. {Describe()}");
+        }
     }
 
     private Component? NextPuzzle()
