@@ -70,6 +70,8 @@ public sealed class ScriptedPlayer(MainSceneFixture scene)
             WaitForSafeStart();
         else
             scene.Host.StepUntil(startWhen, 20 * Second, Describe);
+        // The start area comes back with every level's start screen.
+        scene.StartArea.GameObject.SetActive(true);
         scene.TapToStart();
         Assert.False(Manager.GameOver, "The tap at the start point should start the run.");
         // The start area goes with the start screen once the run begins, so presses reach the scene.
