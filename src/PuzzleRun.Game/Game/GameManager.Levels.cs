@@ -46,6 +46,13 @@ public partial class GameManager
 
     public int LevelsCount() => ActiveLevelsPreset.Count;
 
+    /// <summary>Makes <paramref name="levelNumber"/> (clamped to 1..<see cref="MaxLevel"/>) the current level and saves it; the next build plays it.</summary>
+    public void SetCurrentLevel(int levelNumber)
+    {
+        CurrentLevel = Math.Clamp(levelNumber, 1, MaxLevel);
+        Store.SetInt(CURRENT_LEVEL, CurrentLevel);
+    }
+
     /// <summary>The list position of a 1-based level number; the list repeats after its last entry.</summary>
     public int LevelIndexOf(int levelNumber)
     {

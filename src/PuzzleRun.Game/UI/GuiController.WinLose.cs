@@ -232,6 +232,23 @@ public partial class GuiController
         ShowHideScore(true);
     }
 
+    /// <summary>
+    /// The developer screen's level jump: a running level is given up as the in-level restart gives it up, the win
+    /// or lose window goes, and level <paramref name="number"/> waits at its start point, without an advertisement.
+    /// </summary>
+    public void JumpToLevel(int number)
+    {
+        var manager = Manager;
+        if (manager is null)
+            return;
+        manager.AbandonLevel();
+        manager.LevelRestart();
+        manager.SetCurrentLevel(number);
+        LoadNextLevel(retry: true, skipOrReviveAds: true);
+        HideLoseWindow();
+        ActionsAfterComplete();
+    }
+
     public void HideLoseWindow()
     {
         WindowRules.HideOverlay(LoseWindow);

@@ -1,19 +1,22 @@
 using PuzzleRun.Engine.Input;
 using PuzzleRun.Engine.Scene;
 using PuzzleRun.Engine.UI;
+using PuzzleRun.Game.Game;
 using PuzzleRun.Game.Sdk.Consent;
 
 namespace PuzzleRun.Game.Sdk.Clients;
 
 /// <summary>
 /// Developer screen, opened and closed with F9: the newest events the local service stand-ins wrote to the
-/// analytics ledger, with a button that withdraws consent while consent handling is on. It survives scene loads.
+/// analytics ledger, with a button that withdraws consent while consent handling is on, and, while a game
+/// runs, a jump to any level of the cohort's list. It survives scene loads.
 /// </summary>
 public sealed class LedgerDevScreen : Component
 {
     private IReadOnlyList<LedgerEntry> _shown = [];
     private bool _stale = true;
     private AnalyticsLedger? _ledger;
+    private int _jumpTo;
 
     /// <summary>How many of the newest events are listed.</summary>
     public int Rows { get; set; } = 14;
@@ -35,10 +38,14 @@ public sealed class LedgerDevScreen : Component
             _ledger.Recorded -= MarkStale;
     }
 
+    /// <summary>The level the jump buttons point at; it starts at the current level whenever the screen opens.</summary>
+    public int JumpTarget => _jumpTo;
+
     public void Toggle()
     {
         IsOpen = !IsOpen;
         _stale = true;
+        _jumpTo = GameManager.Instance?.CurrentLevel ?? 1;
     }
 
     protected override void Update()
@@ -58,19 +65,42 @@ public sealed class LedgerDevScreen : Component
         gui.Panel(area);
         gui.BeginArea(area);
         gui.Label(_shown.Count == 0 ? "Analytics ledger: no events" : $"Analytics ledger: last {_shown.Count} events (F9 closes)");
+        var manager = GameManager.Instance;
+        var levels = manager is { Gui: not null } && manager.LevelsCount() > 0 ? manager.LevelsCount() : 0;
         // Long lines wrap; the oldest events give way so the buttons always fit.
-        var buttons = TidewellGDPR.GDPREnabled ? 2 : 1;
+        var buttons = (TidewellGDPR.GDPREnabled ? 2 : 1) + (levels > 0 ? 4 : 0);
         foreach (var entry in _shown)
         {
             if (gui.RemainingHeight < (buttons + 2) * gui.RowPitch)
                 break;
             gui.Label($"{entry.Time:HH:mm:ss} {entry.Service} {entry.EventName} {entry.PayloadJson}");
         }
+        if (levels > 0)
+            LevelJump(gui, manager!, levels);
         if (TidewellGDPR.GDPREnabled && gui.Button("Withdraw consent"))
             TidewellGDPR.WithdrawConsent();
         if (gui.Button("Close"))
             IsOpen = false;
     }
+
+    // Numbers run 1..levels here; past the last the list repeats, which the jump has no need for.
+    private void LevelJump(DevGui gui, GameManager manager, int levels)
+    {
+        _jumpTo = Math.Clamp(_jumpTo, 1, levels);
+        gui.Label($"Level jump: {_jumpTo} of {levels} {LevelName(manager, _jumpTo)}");
+        if (gui.Button("Previous level"))
+            _jumpTo = _jumpTo == 1 ? levels : _jumpTo - 1;
+        if (gui.Button("Next level"))
+            _jumpTo = _jumpTo == levels ? 1 : _jumpTo + 1;
+        if (gui.Button($"Play level {_jumpTo}"))
+        {
+            manager.Gui!.JumpToLevel(_jumpTo);
+            IsOpen = false;
+        }
+    }
+
+    private static string LevelName(GameManager manager, int number) =>
+        manager.ActiveLevelsPreset.Manifest is { } manifest ? $"\"{manifest.Campaign[manager.LevelIndexOf(number)].Name}\"" : "";
 
     private void MarkStale(LedgerEntry entry) => _stale = true;
 }
