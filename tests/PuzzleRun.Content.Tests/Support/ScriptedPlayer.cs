@@ -603,6 +603,14 @@ public sealed class ScriptedPlayer(MainSceneFixture scene)
         }
     }
 
+    /// <summary>Walks on until a puzzle, or a timed stop, holds the character and returns it; the campaign benchmark measures the frames there.</summary>
+    public Component WaitForNextPuzzle()
+    {
+        Component? next = null;
+        scene.Host.StepUntil(() => (next = NextPuzzle() ?? Level.GetComponentsInChildren<TimedStopPoint>().FirstOrDefault(t => t.IsRunning)) is not null, 60 * Second, Describe);
+        return next!;
+    }
+
     private Component? NextPuzzle()
     {
         var level = Level;

@@ -100,7 +100,9 @@ public sealed class LedgerDevScreen : Component
     }
 
     private static string LevelName(GameManager manager, int number) =>
-        manager.ActiveLevelsPreset.Manifest is { } manifest ? $"\"{manifest.Campaign[manager.LevelIndexOf(number)].Name}\"" : "";
+        manager.ActiveLevelsPreset.Manifest is { } manifest && manifest.Campaign[manager.LevelIndexOf(number)] is var entry
+            ? $"(level {entry.Number}, \"{entry.Name}\")"
+            : "";
 
     private void MarkStale(LedgerEntry entry) => _stale = true;
 }
