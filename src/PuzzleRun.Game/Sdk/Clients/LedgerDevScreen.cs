@@ -16,6 +16,7 @@ public sealed class LedgerDevScreen : Component
     private IReadOnlyList<LedgerEntry> _shown = [];
     private bool _stale = true;
     private AnalyticsLedger? _ledger;
+    // The level the jump buttons point at; it starts at the current level whenever the screen opens.
     private int _jumpTo;
 
     /// <summary>How many of the newest events are listed.</summary>
@@ -37,9 +38,6 @@ public sealed class LedgerDevScreen : Component
         if (_ledger is not null)
             _ledger.Recorded -= MarkStale;
     }
-
-    /// <summary>The level the jump buttons point at; it starts at the current level whenever the screen opens.</summary>
-    public int JumpTarget => _jumpTo;
 
     public void Toggle()
     {
@@ -66,7 +64,8 @@ public sealed class LedgerDevScreen : Component
         gui.BeginArea(area);
         gui.Label(_shown.Count == 0 ? "Analytics ledger: no events" : $"Analytics ledger: last {_shown.Count} events (F9 closes)");
         var manager = GameManager.Instance;
-        var levels = manager is { Gui: not null } && manager.LevelsCount() > 0 ? manager.LevelsCount() : 0;
+        // A built level means the game has taken its cohort and its list.
+        var levels = manager is { Gui: not null, CurrentLevelGO: not null } ? manager.LevelsCount() : 0;
         // Long lines wrap; the oldest events give way so the buttons always fit.
         var buttons = (TidewellGDPR.GDPREnabled ? 2 : 1) + (levels > 0 ? 4 : 0);
         foreach (var entry in _shown)
