@@ -79,9 +79,16 @@ public static class Program
         using var host = new HeadlessHost(HostOptionsFor(options, renderer));
         try
         {
+            var stats = StatsFor(host, options);
             Prepare(host, options);
-            host.Step(options.Frames ?? AppOptions.DefaultHeadlessFrames);
+            for (var frame = 0; frame < (options.Frames ?? AppOptions.DefaultHeadlessFrames); frame++)
+            {
+                stats?.BeginFrame();
+                host.Step();
+                stats?.EndFrame(default);
+            }
             Console.WriteLine($"Ran {renderer.FramesRendered} frames headless.");
+            ReportStats(stats, options);
             return ExitOk;
         }
         finally
@@ -107,6 +114,7 @@ public static class Program
         using (window)
         {
             using var detach = new Detacher(host);
+            window.Stats = StatsFor(host, options);
             Prepare(host, options);
             window.BackRequested += () => host.Log.Info("Back requested.");
             window.FrameFinished += frame =>
@@ -129,7 +137,31 @@ public static class Program
             }
             // With a screenshot, --frames says when to take it; the window closes once it is written.
             window.Run(options.ScreenshotPath is not null ? long.MaxValue : options.Frames ?? long.MaxValue);
+            ReportStats(window.Stats, options);
             return exitCode;
+        }
+    }
+
+    /// <summary>Frame statistics when the command line asks for them, with a section per scene.</summary>
+    private static FrameStats? StatsFor(GameHost host, AppOptions options)
+    {
+        if (!options.Stats && options.StatsCsvPath is null)
+            return null;
+        var stats = new FrameStats();
+        host.System<SceneManager>().SceneLoaded += stats.BeginSection;
+        return stats;
+    }
+
+    private static void ReportStats(FrameStats? stats, AppOptions options)
+    {
+        if (stats is null)
+            return;
+        if (options.Stats)
+            Console.WriteLine(stats.Report());
+        if (options.StatsCsvPath is { } path)
+        {
+            stats.WriteCsv(path);
+            Console.WriteLine($"Wrote {stats.Samples.Count} frames to {path}");
         }
     }
 

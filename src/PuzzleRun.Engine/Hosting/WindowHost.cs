@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using PuzzleRun.Engine.Diagnostics;
 using PuzzleRun.Engine.Input;
 using PuzzleRun.Engine.Rendering;
 using Raylib_cs;
@@ -16,6 +18,7 @@ public sealed class WindowHost : IDisposable
     private readonly GameViewport _viewport;
     private bool _closeRequested;
     private bool _disposed;
+    private long _lastFrameStart;
 
     private WindowHost(GameHost host, WindowOptions options, GameViewport viewport)
     {
@@ -33,6 +36,9 @@ public sealed class WindowHost : IDisposable
     public event Action<long>? FrameFinished;
 
     public long FramesRun { get; private set; }
+
+    /// <summary>When set, every frame's time and allocations are recorded here (the frame-rate wait is not counted).</summary>
+    public FrameStats? Stats { get; set; }
 
     /// <summary>
     /// Opens the window for <paramref name="host"/>, makes a <see cref="RaylibRenderer"/> its renderer unless it
@@ -65,7 +71,8 @@ public sealed class WindowHost : IDisposable
             throw new WindowUnavailableException("raylib could not open a window (is OpenGL 3.3 available?).");
         Raylib.SetWindowMinSize(90, 160);
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(options.TargetFrameRate);
+        // The window host paces frames itself, so the time a frame takes can be measured without the wait.
+        Raylib.SetTargetFPS(0);
 
         var viewport = host.TryGetSystem<GameViewport>() ?? new GameViewport();
         if (host.TryGetSystem<GameViewport>() is null)
@@ -95,10 +102,29 @@ public sealed class WindowHost : IDisposable
         if (Raylib.IsKeyPressed(KeyboardKey.Escape))
             BackRequested?.Invoke();
         UpdateViewport();
-        var seconds = Math.Clamp(Raylib.GetFrameTime(), 0f, Options.MaxFrameSeconds);
+        var started = Stopwatch.GetTimestamp();
+        var since = _lastFrameStart == 0 ? 0f : (float)Stopwatch.GetElapsedTime(_lastFrameStart, started).TotalSeconds;
+        _lastFrameStart = started;
+        var seconds = Math.Clamp(since, 0f, Options.MaxFrameSeconds);
+        Stats?.BeginFrame();
         _host.RunFrame(seconds);
+        Stats?.EndFrame(_host.Renderer is ITimedRenderer timed ? timed.LastFrameTimings : default);
         FramesRun++;
         FrameFinished?.Invoke(FramesRun);
+        WaitForNextFrame(started);
+    }
+
+    /// <summary>Sleeps, then spins, until the target frame rate's frame length has passed since <paramref name="started"/>.</summary>
+    private void WaitForNextFrame(long started)
+    {
+        if (Options.TargetFrameRate <= 0)
+            return;
+        var frame = TimeSpan.FromSeconds(1.0 / Options.TargetFrameRate);
+        var remaining = frame - Stopwatch.GetElapsedTime(started);
+        if (remaining > TimeSpan.FromMilliseconds(2))
+            Thread.Sleep(remaining - TimeSpan.FromMilliseconds(1));
+        while (Stopwatch.GetElapsedTime(started) < frame)
+            Thread.SpinWait(64);
     }
 
     /// <summary>Ends <see cref="Run"/> after the current frame.</summary>

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using PuzzleRun.Engine.Cameras;
 using Raylib_cs;
@@ -9,6 +10,7 @@ public sealed partial class RaylibRenderer
 {
     private ShadowMap? _shadowMap;
     private bool _shadowMapFailed;
+    private long _shadowTicks;
 
     /// <summary>
     /// Draws the depth of every shadow caster, seen from the light, into the shadow map; returns the light's
@@ -30,6 +32,7 @@ public sealed partial class RaylibRenderer
             }
         }
 
+        var started = Stopwatch.GetTimestamp();
         var t = camera.Transform;
         var reach = Math.Clamp(settings.ShadowDistance, camera.NearClip + 0.1f, camera.FarClip);
         var corners = ClipSpace.FrustumCorners(t.Position, t.Rotation, camera.FieldOfView, aspect, camera.NearClip, reach);
@@ -49,6 +52,7 @@ public sealed partial class RaylibRenderer
         }
         Raylib.EndMode3D();
         Raylib.EndTextureMode();
+        _shadowTicks = Stopwatch.GetTimestamp() - started;
         return projection;
     }
 }

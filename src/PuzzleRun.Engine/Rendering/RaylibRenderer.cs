@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using PuzzleRun.Engine.Cameras;
 using PuzzleRun.Engine.Diagnostics;
@@ -14,7 +15,7 @@ namespace PuzzleRun.Engine.Rendering;
 /// drawables; then the screen layers by <see cref="IScreenLayer.ScreenOrder"/>. Needs an open window
 /// (see <see cref="WindowHost"/>). Meshes, shaders and textures load on first use and stay cached.
 /// </summary>
-public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
+public sealed unsafe partial class RaylibRenderer : ITimedRenderer, IDisposable
 {
     private readonly RenderQueue _queue = new();
     private readonly RaylibSceneCanvas _canvas = new();
@@ -34,6 +35,8 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
 
     public long FramesRendered { get; private set; }
 
+    public RenderTimings LastFrameTimings { get; private set; }
+
     /// <summary>Mesh draws of the last drawn view, shadow pass not counted.</summary>
     public int MeshesDrawn { get; private set; }
 
@@ -46,6 +49,8 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         var area = viewport?.Area ?? new ViewportRect(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var scale = viewport?.PixelScale ?? 1f;
         var camera = Camera.FindMain(host.World);
+        var started = Stopwatch.GetTimestamp();
+        _shadowTicks = 0;
         var view = camera is null ? (SceneView?)null : PrepareView(host, camera, area.Width / (float)area.Height);
 
         Raylib.BeginDrawing();
@@ -59,9 +64,18 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
             DrawView(v, pixels.X, Raylib.GetRenderHeight() - pixels.Y - pixels.Height, pixels.Width, pixels.Height);
             Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         }
+        var sceneDone = Stopwatch.GetTimestamp();
         DrawScreenLayers(host);
+        var uiDone = Stopwatch.GetTimestamp();
         WritePendingScreenshot(host, Scale(area, scale));
+        var presentStarted = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
+        var presented = Stopwatch.GetTimestamp();
+        LastFrameTimings = new RenderTimings(
+            Seconds(_shadowTicks),
+            Seconds(sceneDone - started - _shadowTicks),
+            Seconds(uiDone - sceneDone),
+            Seconds(presented - presentStarted));
         FramesRendered++;
     }
 
@@ -250,6 +264,8 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         var t = camera.Transform;
         return new Camera3D(t.Position, t.Position + t.Forward, t.Up, camera.FieldOfView, CameraProjection.Perspective);
     }
+
+    private static double Seconds(long ticks) => ticks / (double)Stopwatch.Frequency;
 
     private static ViewportRect Scale(ViewportRect r, float scale) =>
         scale == 1f ? r : new ViewportRect((int)(r.X * scale), (int)(r.Y * scale), (int)(r.Width * scale), (int)(r.Height * scale));
