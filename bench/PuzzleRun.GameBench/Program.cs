@@ -18,7 +18,7 @@ namespace PuzzleRun.GameBench;
 /// consent, played by the scripted player through every shipped level (and on round them for --plays), with
 /// frame statistics per level. Prints each level's frame distribution and its slowest moment, then the
 /// resident memory at the end.
-/// Usage: PuzzleRun.GameBench [--size 540x960] [--plays 4] [--csv FILE]
+/// Usage: PuzzleRun.GameBench [--size 540x960] [--plays 4] [--csv FILE] [--msaa on|off] [--shadows none|hard|soft] [--no-culling] [--no-lod]
 /// </summary>
 public static class Program
 {
@@ -44,7 +44,16 @@ public static class Program
         WindowHost window;
         try
         {
-            window = WindowHost.Open(host, new WindowOptions { Title = "game bench", Width = width, Height = height });
+            var quality = RenderQuality.Load(host);
+            if (Option(args, "--msaa") is { } msaa)
+                quality.Msaa = msaa == "on";
+            if (Option(args, "--shadows") is { } shadows)
+                quality.MaxShadows = Enum.Parse<ShadowMode>(shadows, ignoreCase: true);
+            var renderer = (RaylibRenderer)host.Renderer;
+            quality.Apply(host, renderer);
+            renderer.CullingEnabled = !args.Contains("--no-culling");
+            renderer.LevelOfDetailEnabled = !args.Contains("--no-lod");
+            window = WindowHost.Open(host, new WindowOptions { Title = "game bench", Width = width, Height = height, Msaa = quality.Msaa });
         }
         catch (WindowUnavailableException e)
         {

@@ -104,7 +104,10 @@ public static class Program
         WindowHost window;
         try
         {
-            window = WindowHost.Open(host);
+            var quality = RenderQuality.Load(host);
+            quality.Apply(host, renderer);
+            // A screenshot run steps a fixed sixtieth of a second per frame, so the same command gives the same picture.
+            window = WindowHost.Open(host, new WindowOptions { Msaa = quality.Msaa, FixedFrameSeconds = options.ScreenshotPath is null ? null : 1f / 60f });
         }
         catch (WindowUnavailableException e)
         {

@@ -105,7 +105,7 @@ public sealed class WindowHost : IDisposable
         var started = Stopwatch.GetTimestamp();
         var since = _lastFrameStart == 0 ? 0f : (float)Stopwatch.GetElapsedTime(_lastFrameStart, started).TotalSeconds;
         _lastFrameStart = started;
-        var seconds = Math.Clamp(since, 0f, Options.MaxFrameSeconds);
+        var seconds = Options.FixedFrameSeconds ?? Math.Clamp(since, 0f, Options.MaxFrameSeconds);
         Stats?.BeginFrame();
         _host.RunFrame(seconds);
         Stats?.EndFrame(_host.Renderer is ITimedRenderer timed ? timed.LastFrameTimings : default);

@@ -18,6 +18,9 @@ public sealed class WindowOptions
 
     public bool Msaa { get; init; } = true;
 
+    /// <summary>When set, every frame tells the game this much time passed, whatever the clock says, so a run repeats exactly (screenshots to compare).</summary>
+    public float? FixedFrameSeconds { get; init; }
+
     /// <summary>Opens the window without showing it (benchmarks, captures).</summary>
     public bool Hidden { get; init; }
 }

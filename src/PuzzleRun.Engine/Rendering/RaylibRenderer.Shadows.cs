@@ -16,10 +16,13 @@ public sealed partial class RaylibRenderer
     /// Draws the depth of every shadow caster, seen from the light, into the shadow map; returns the light's
     /// projection, or null when this frame has no shadows.
     /// </summary>
-    private ShadowProjection? DrawShadowMap(Camera camera, DirectionalLight light, RenderSettings settings, float aspect)
+    private ShadowProjection? DrawShadowMap(Camera camera, DirectionalLight light, RenderSettings settings, float aspect, int viewHeightPixels)
     {
-        if (!ShadowsEnabled || light.Shadows == ShadowMode.None || light.Intensity <= 0f || _shadowMapFailed)
+        if (!ShadowsEnabled || light.Shadows == ShadowMode.None || MaxShadows == ShadowMode.None || light.Intensity <= 0f || _shadowMapFailed)
+        {
+            ShadowCastersDrawn = 0;
             return null;
+        }
         if (_shadowMap is null || _shadowMap.Size != settings.ShadowMapSize)
         {
             _shadowMap?.Dispose();
@@ -45,11 +48,17 @@ public sealed partial class RaylibRenderer
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(ClipSpace.ToOpenGl(projection.Projection)));
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(projection.View));
+        var volume = new ViewFrustum(projection.ViewProjection, openGlDepth: false);
+        var detail = new DetailChooser(camera, ClipSpace.Perspective(camera.FieldOfView, aspect, camera.NearClip, camera.FarClip), viewHeightPixels);
+        var casters = 0;
         foreach (var draw in _queue.Opaque)
         {
-            if (draw.CastsShadow)
-                Raylib.DrawMesh(MeshFor(draw.Mesh), _depthMaterial, Matrix4x4.Transpose(draw.World));
+            if (!draw.CastsShadow || (CullingEnabled && !volume.Intersects(draw.Centre, draw.Radius)))
+                continue;
+            Raylib.DrawMesh(MeshFor(LevelOfDetailEnabled ? detail.For(draw) : draw.Mesh), _depthMaterial, Matrix4x4.Transpose(draw.World));
+            casters++;
         }
+        ShadowCastersDrawn = casters;
         Raylib.EndMode3D();
         Raylib.EndTextureMode();
         _shadowTicks = Stopwatch.GetTimestamp() - started;

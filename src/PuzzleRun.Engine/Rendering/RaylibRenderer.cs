@@ -33,6 +33,18 @@ public sealed unsafe partial class RaylibRenderer : ITimedRenderer, IDisposable
     /// <summary>Turns every shadow map off when false, whatever the light asks for (for slow machines and measuring).</summary>
     public bool ShadowsEnabled { get; set; } = true;
 
+    /// <summary>The best shadow filter drawn; a light asking for soft shadows gets hard ones when this is <see cref="ShadowMode.Hard"/>.</summary>
+    public ShadowMode MaxShadows { get; set; } = ShadowMode.Soft;
+
+    /// <summary>Leaves out meshes wholly outside the camera's view, and shadow casters wholly outside the light's box (on unless measuring).</summary>
+    public bool CullingEnabled { get; set; } = true;
+
+    /// <summary>Builds round shapes with fewer segments when they are small on screen (on unless measuring).</summary>
+    public bool LevelOfDetailEnabled { get; set; } = true;
+
+    /// <summary>Shadow casters drawn into the shadow map in the last frame.</summary>
+    public int ShadowCastersDrawn { get; private set; }
+
     public long FramesRendered { get; private set; }
 
     public RenderTimings LastFrameTimings { get; private set; }
@@ -51,7 +63,7 @@ public sealed unsafe partial class RaylibRenderer : ITimedRenderer, IDisposable
         var camera = Camera.FindMain(host.World);
         var started = Stopwatch.GetTimestamp();
         _shadowTicks = 0;
-        var view = camera is null ? (SceneView?)null : PrepareView(host, camera, area.Width / (float)area.Height);
+        var view = camera is null ? (SceneView?)null : PrepareView(host, camera, area.Width / (float)area.Height, Scale(area, scale).Height);
 
         Raylib.BeginDrawing();
         Raylib.ClearBackground(RlColor.Black);
@@ -105,7 +117,7 @@ public sealed unsafe partial class RaylibRenderer : ITimedRenderer, IDisposable
     }
 
     /// <summary>Gathers what the camera sees, records the drawables, draws text textures and the shadow map: everything that must happen outside the view's pass.</summary>
-    private SceneView PrepareView(GameHost host, Camera camera, float aspect)
+    private SceneView PrepareView(GameHost host, Camera camera, float aspect, int heightPixels)
     {
         _queue.Collect(host.World, camera);
         var eye = camera.Transform.Position;
@@ -126,7 +138,7 @@ public sealed unsafe partial class RaylibRenderer : ITimedRenderer, IDisposable
         var settings = host.System<RenderSettings>();
         var light = DirectionalLight.FindActive(host.World);
         var projection = ClipSpace.Perspective(camera.FieldOfView, aspect, camera.NearClip, camera.FarClip);
-        var shadow = light is not null ? DrawShadowMap(camera, light, settings, aspect) : null;
+        var shadow = light is not null ? DrawShadowMap(camera, light, settings, aspect, heightPixels) : null;
         return new SceneView(camera, camera.ViewMatrix, projection, light, settings, shadow);
     }
 
@@ -141,14 +153,22 @@ public sealed unsafe partial class RaylibRenderer : ITimedRenderer, IDisposable
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.View));
 
-        _lit!.SetFrame(view.Camera.Transform.Position, view.Light, view.Settings, view.Shadow);
+        _lit!.SetFrame(view.Camera.Transform.Position, view.Light, view.Settings, view.Shadow, MaxShadows);
         var shadowMap = view.Shadow is not null && _shadowMap is not null ? _shadowMap.DepthAsTexture : default;
         _litMaterial.Maps[(int)MaterialMapIndex.Occlusion].Texture = shadowMap;
+        var frustum = new ViewFrustum(view.View * view.Projection, openGlDepth: true);
+        var detail = new DetailChooser(view.Camera, view.Projection, height);
         var drawn = 0;
         foreach (var draw in _queue.Opaque)
-            DrawLit(draw, ref drawn);
+        {
+            if (!CullingEnabled || frustum.Intersects(draw.Centre, draw.Radius))
+                DrawLit(draw, detail, ref drawn);
+        }
         foreach (var draw in _queue.Transparent)
-            DrawLit(draw, ref drawn);
+        {
+            if (!CullingEnabled || frustum.Intersects(draw.Centre, draw.Radius))
+                DrawLit(draw, detail, ref drawn);
+        }
         _litMaterial.Maps[(int)MaterialMapIndex.Occlusion].Texture = default;
         MeshesDrawn = drawn;
 
@@ -156,13 +176,13 @@ public sealed unsafe partial class RaylibRenderer : ITimedRenderer, IDisposable
         Raylib.EndMode3D();
     }
 
-    private void DrawLit(in MeshDraw draw, ref int drawn)
+    private void DrawLit(in MeshDraw draw, in DetailChooser detail, ref int drawn)
     {
         var material = draw.Material;
         _litMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibSceneCanvas.ToRaylib(material.Color);
         _litMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = TextureFor(material.TexturePath);
         _lit!.SetSurface(material);
-        Raylib.DrawMesh(MeshFor(draw.Mesh), _litMaterial, Matrix4x4.Transpose(draw.World));
+        Raylib.DrawMesh(MeshFor(LevelOfDetailEnabled ? detail.For(draw) : draw.Mesh), _litMaterial, Matrix4x4.Transpose(draw.World));
         drawn++;
     }
 

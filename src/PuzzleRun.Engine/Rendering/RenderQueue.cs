@@ -34,7 +34,7 @@ internal sealed class RenderQueue
             if (component is MeshRenderer renderer)
             {
                 var material = renderer.SharedMaterial;
-                var draw = new MeshDraw(MeshKey.For(renderer), renderer.Transform.WorldMatrix, material, renderer.CastShadows);
+                var draw = MeshDraw.Of(MeshKey.For(renderer), renderer.Transform.WorldMatrix, material, renderer.CastShadows);
                 (material.Color.A < 0.999f ? _transparent : _opaque).Add(draw);
             }
             if (component is ISceneDrawable drawable)
