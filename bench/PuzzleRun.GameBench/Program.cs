@@ -96,7 +96,7 @@ public static class Program
                     player.TapToStart();
                     player.Play(shown);
                     player.Step(90);
-                    Console.Error.WriteLine($"play {play + 1}: level {shown} won");
+                    Console.Error.WriteLine($"play {play + 1}: level {shown} won; last frame drew {((RaylibRenderer)host.Renderer).MeshesDrawn} meshes and {((RaylibRenderer)host.Renderer).ShadowCastersDrawn} shadow casters");
                 }
             }
             catch (BenchException e)

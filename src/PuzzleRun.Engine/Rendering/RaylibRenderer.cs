@@ -189,9 +189,10 @@ public sealed unsafe partial class RaylibRenderer : ITimedRenderer, IDisposable
     private void DrawScreenLayers(GameHost host)
     {
         _layers.Clear();
-        foreach (var system in host.Systems)
+        var systems = host.Systems;
+        for (var i = 0; i < systems.Count; i++)
         {
-            if (system is IScreenLayer layer)
+            if (systems[i] is IScreenLayer layer)
                 _layers.Add(layer);
         }
         _layers.Sort((a, b) => a.ScreenOrder.CompareTo(b.ScreenOrder));

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 using PuzzleRun.Engine.Diagnostics;
 using Raylib_cs;
 using Color = PuzzleRun.Engine.Rendering.Color;
@@ -11,7 +12,7 @@ namespace PuzzleRun.Engine.UI;
 /// the nearest loaded size at or above the size asked for, with bilinear filtering, so text stays crisp at any
 /// canvas scale. Textures load once per path under the content folder.
 /// </summary>
-internal sealed class RaylibUiPainter : IUiPainter
+internal sealed unsafe class RaylibUiPainter : IUiPainter
 {
     private static readonly int[] Codepoints = BuildCodepoints();
 
@@ -23,6 +24,8 @@ internal sealed class RaylibUiPainter : IUiPainter
     private readonly Dictionary<string, Texture2D?> _textures = [];
     private readonly Stack<ScreenRect> _clips = new();
     private readonly List<Vector2> _scratch = [];
+    // Text goes to raylib through one reused UTF-8 buffer; the string overloads allocate one per call.
+    private byte[] _utf8 = new byte[256];
 
     public RaylibUiPainter(string regularPath, string boldPath, string contentRoot, Log log)
     {
@@ -93,13 +96,30 @@ internal sealed class RaylibUiPainter : IUiPainter
         if (sizePixels <= 0f || text.Length == 0)
             return;
         var position = new Vector2(MathF.Round(topLeft.X), MathF.Round(topLeft.Y));
-        Raylib.DrawTextEx(FontFor(sizePixels, bold), text, position, sizePixels, 0f, ToRaylib(color));
+        var font = FontFor(sizePixels, bold);
+        EncodeUtf8(text);
+        fixed (byte* utf8 = _utf8)
+            Raylib.DrawTextEx(font, (sbyte*)utf8, position, sizePixels, 0f, ToRaylib(color));
     }
 
-    public Vector2 Measure(string text, float sizePixels, bool bold) =>
-        text.Length == 0 || sizePixels <= 0f
-            ? new Vector2(0f, sizePixels)
-            : Raylib.MeasureTextEx(FontFor(sizePixels, bold), text, sizePixels, 0f);
+    public Vector2 Measure(string text, float sizePixels, bool bold)
+    {
+        if (text.Length == 0 || sizePixels <= 0f)
+            return new Vector2(0f, sizePixels);
+        var font = FontFor(sizePixels, bold);
+        EncodeUtf8(text);
+        fixed (byte* utf8 = _utf8)
+            return Raylib.MeasureTextEx(font, (sbyte*)utf8, sizePixels, 0f);
+    }
+
+    /// <summary>Writes <paramref name="text"/> into the reused buffer as null-terminated UTF-8.</summary>
+    private void EncodeUtf8(string text)
+    {
+        var needed = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        if (_utf8.Length < needed)
+            _utf8 = new byte[Math.Max(needed, _utf8.Length * 2)];
+        _utf8[Encoding.UTF8.GetBytes(text, _utf8)] = 0;
+    }
 
     public void PushClip(ScreenRect rect)
     {
