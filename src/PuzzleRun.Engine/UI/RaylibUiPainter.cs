@@ -14,8 +14,6 @@ namespace PuzzleRun.Engine.UI;
 /// </summary>
 internal sealed unsafe class RaylibUiPainter : IUiPainter
 {
-    private static readonly int[] Codepoints = BuildCodepoints();
-
     private readonly string _regularPath;
     private readonly string _boldPath;
     private readonly string _contentRoot;
@@ -24,6 +22,7 @@ internal sealed unsafe class RaylibUiPainter : IUiPainter
     private readonly Dictionary<string, Texture2D?> _textures = [];
     private readonly Stack<ScreenRect> _clips = new();
     private readonly List<Vector2> _scratch = [];
+    private readonly int[] _codepoints;
     // Text goes to raylib through one reused UTF-8 buffer; the string overloads allocate one per call.
     private byte[] _utf8 = new byte[256];
 
@@ -33,6 +32,7 @@ internal sealed unsafe class RaylibUiPainter : IUiPainter
         _boldPath = boldPath;
         _contentRoot = contentRoot;
         _log = log;
+        _codepoints = BuildCodepoints(Path.Combine(contentRoot, "localization"));
     }
 
     public void FillRect(ScreenRect rect, Color color) =>
@@ -152,7 +152,7 @@ internal sealed unsafe class RaylibUiPainter : IUiPainter
         if (_fonts.TryGetValue((bold, size), out var font))
             return font;
         var path = bold ? _boldPath : _regularPath;
-        font = File.Exists(path) ? Raylib.LoadFontEx(path, size, Codepoints, Codepoints.Length) : default;
+        font = File.Exists(path) ? Raylib.LoadFontEx(path, size, _codepoints, _codepoints.Length) : default;
         if (!Raylib.IsFontValid(font))
         {
             _log.Error($"Cannot load font '{path}' at {size} px; the built-in font stands in.");
@@ -161,6 +161,7 @@ internal sealed unsafe class RaylibUiPainter : IUiPainter
         else
         {
             Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            ReleaseGlyphImages(font);
         }
         _fonts[(bold, size)] = font;
         return font;
@@ -194,15 +195,40 @@ internal sealed unsafe class RaylibUiPainter : IUiPainter
         return texture;
     }
 
-    /// <summary>Latin (with the Latin-1 and Extended-A letters), Cyrillic, and the punctuation and signs screens use.</summary>
-    private static int[] BuildCodepoints()
+    /// <summary>
+    /// Drawing needs only the atlas texture; raylib also keeps every glyph's bitmap in memory, which at the large
+    /// sizes costs as much as the atlas itself. Freed here; unloading the font later frees nothing twice.
+    /// </summary>
+    private static void ReleaseGlyphImages(Font font)
     {
-        var points = new List<int>();
-        points.AddRange(Enumerable.Range(32, 95));
-        points.AddRange(Enumerable.Range(0xA0, 0x100 - 0xA0));
-        points.AddRange(Enumerable.Range(0x100, 0x80));
-        points.AddRange(Enumerable.Range(0x400, 0x60));
-        points.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2605, 0x2713, 0x2715]);
+        for (var i = 0; i < font.GlyphCount; i++)
+        {
+            Raylib.UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image = default;
+        }
+    }
+
+    /// <summary>
+    /// Latin with the Latin-1 letters (every shipped language), the punctuation and signs screens use, and any
+    /// other character the localisation files contain: atlases hold only what the game can show, which halves
+    /// their size against whole extra alphabets.
+    /// </summary>
+    private static int[] BuildCodepoints(string localizationFolder)
+    {
+        var points = new SortedSet<int>(Enumerable.Range(32, 95));
+        points.UnionWith(Enumerable.Range(0xA0, 0x100 - 0xA0));
+        points.UnionWith([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2605, 0x2713, 0x2715]);
+        if (Directory.Exists(localizationFolder))
+        {
+            foreach (var file in Directory.EnumerateFiles(localizationFolder, "*.json"))
+            {
+                foreach (var rune in File.ReadAllText(file).EnumerateRunes())
+                {
+                    if (rune.Value >= 0x100)
+                        points.Add(rune.Value);
+                }
+            }
+        }
         return [.. points];
     }
 
