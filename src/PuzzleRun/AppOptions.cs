@@ -22,6 +22,7 @@ public sealed record AppOptions
         "  --headless          run without a window or drawing (with --frames)",
         "  --frames N          stop after N frames (headless default: " + DefaultHeadlessFrames + ")",
         "  --screenshot PATH   save a PNG of the window after " + ScreenshotAfterFrames + " frames (or after --frames N), then exit",
+        "  --autoplay          tap to start whenever the character is ready, and stop once a level is won",
         "  --stats             print the frame-time distribution (update, 3D, shadow, UI, present), collections and allocations at exit",
         "  --stats-csv FILE    write every frame's times, collections and allocated bytes to FILE (CSV) at exit",
         "  --help              show this text");
@@ -35,6 +36,7 @@ public sealed record AppOptions
     public int? Frames { get; init; }
     public string? ScreenshotPath { get; init; }
     public bool ShowHelp { get; init; }
+    public bool AutoPlay { get; init; }
     public bool Stats { get; init; }
     public string? StatsCsvPath { get; init; }
 
@@ -69,6 +71,7 @@ public sealed record AppOptions
                 "--demo" => Flag(options with { Demo = true }, NoValue),
                 "--frames" => options with { Frames = PositiveInt(name, Value()) },
                 "--screenshot" => options with { ScreenshotPath = Value() },
+                "--autoplay" => Flag(options with { AutoPlay = true }, NoValue),
                 "--stats" => Flag(options with { Stats = true }, NoValue),
                 "--stats-csv" => options with { StatsCsvPath = Value() },
                 "--help" or "-h" => Flag(options with { ShowHelp = true }, NoValue),

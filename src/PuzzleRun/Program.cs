@@ -80,14 +80,17 @@ public static class Program
         try
         {
             var stats = StatsFor(host, options);
+            var player = options.AutoPlay ? new AutoPlayer(host) : null;
             Prepare(host, options);
-            for (var frame = 0; frame < (options.Frames ?? AppOptions.DefaultHeadlessFrames); frame++)
+            for (var frame = 0; frame < (options.Frames ?? AppOptions.DefaultHeadlessFrames) && player?.LevelWon is null; frame++)
             {
                 stats?.BeginFrame();
                 host.Step();
                 stats?.EndFrame(default);
+                player?.AfterFrame();
             }
             Console.WriteLine($"Ran {renderer.FramesRendered} frames headless.");
+            ReportWin(player);
             ReportStats(stats, options);
             return ExitOk;
         }
@@ -118,6 +121,7 @@ public static class Program
         {
             using var detach = new Detacher(host);
             window.Stats = StatsFor(host, options);
+            var player = options.AutoPlay ? new AutoPlayer(host) : null;
             Prepare(host, options);
             window.BackRequested += () => host.Log.Info("Back requested.");
             window.FrameFinished += frame =>
@@ -126,6 +130,9 @@ public static class Program
                     host.Log.Info($"First frame drawn {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:F0} ms after start.");
                 if (options.ScreenshotPath is not null && frame == (options.Frames ?? AppOptions.ScreenshotAfterFrames))
                     renderer.RequestScreenshot(options.ScreenshotPath);
+                player?.AfterFrame();
+                if (player?.LevelWon is not null)
+                    window.RequestClose();
             };
             var exitCode = ExitOk;
             if (options.ScreenshotPath is not null)
@@ -141,6 +148,7 @@ public static class Program
             // With a screenshot, --frames says when to take it; the window closes once it is written.
             window.Run(options.ScreenshotPath is not null ? long.MaxValue : options.Frames ?? long.MaxValue);
             ReportStats(window.Stats, options);
+            ReportWin(player);
             return exitCode;
         }
     }
@@ -153,6 +161,14 @@ public static class Program
         var stats = new FrameStats();
         host.System<SceneManager>().SceneLoaded += stats.BeginSection;
         return stats;
+    }
+
+    private static void ReportWin(AutoPlayer? player)
+    {
+        if (player?.LevelWon is { } level)
+            Console.WriteLine($"Level {level} won.");
+        else if (player is not null)
+            Console.WriteLine("No level was won.");
     }
 
     private static void ReportStats(FrameStats? stats, AppOptions options)

@@ -10,7 +10,7 @@ public class AppOptionsTests
         Assert.Equal(new AppOptions { ProfileDirectory = "/tmp/p", ResetProfile = true, Level = 3, Cohort = "B", Headless = true, Frames = 12 }, options);
         Assert.Equal("shot.png", AppOptions.Parse(["--screenshot=shot.png"]).ScreenshotPath);
         Assert.True(AppOptions.Parse(["--help"]).ShowHelp);
-        Assert.Equal(new AppOptions { Stats = true, StatsCsvPath = "f.csv" }, AppOptions.Parse(["--stats", "--stats-csv", "f.csv"]));
+        Assert.Equal(new AppOptions { Stats = true, StatsCsvPath = "f.csv", AutoPlay = true }, AppOptions.Parse(["--stats", "--stats-csv", "f.csv", "--autoplay"]));
         Assert.Equal(new AppOptions(), AppOptions.Parse([]));
     }
 
@@ -36,7 +36,7 @@ public class AppOptionsTests
     [Fact]
     public void Help_names_every_option()
     {
-        foreach (var option in new[] { "--profile", "--reset-profile", "--level", "--cohort", "--headless", "--frames", "--screenshot", "--stats", "--stats-csv", "--help" })
+        foreach (var option in new[] { "--profile", "--reset-profile", "--level", "--cohort", "--headless", "--frames", "--screenshot", "--stats", "--stats-csv", "--autoplay", "--help" })
             Assert.Contains(option, AppOptions.HelpText);
     }
 }
