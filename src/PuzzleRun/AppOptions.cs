@@ -27,6 +27,9 @@ public sealed record AppOptions
         "  --content DIR       use the content folder DIR instead of the one found beside the program or above the working folder",
         "  --check-content     check every file of the content folder, print one line per problem, exit 0 when there is none, else 1",
         "  --watch             rebuild the current level when a level or template file is saved (shows an overlay when it is broken)",
+        "  --autoplay          tap to start whenever the character is ready, and stop once a level is won",
+        "  --stats             print the frame-time distribution (update, 3D, shadow, UI, present), collections and allocations at exit",
+        "  --stats-csv FILE    write every frame's times, collections and allocated bytes to FILE (CSV) at exit",
         "  --help              show this text",
         "",
         "The profile lives in $XDG_DATA_HOME/puzzlerun, else ~/.local/share/puzzlerun, unless --profile names a folder.");
@@ -43,6 +46,9 @@ public sealed record AppOptions
     public bool CheckContent { get; init; }
     public bool Watch { get; init; }
     public bool ShowHelp { get; init; }
+    public bool AutoPlay { get; init; }
+    public bool Stats { get; init; }
+    public string? StatsCsvPath { get; init; }
 
     public static AppOptions Parse(IReadOnlyList<string> args)
     {
@@ -78,6 +84,9 @@ public sealed record AppOptions
                 "--content" => options with { ContentDirectory = NotEmpty(name, Value()) },
                 "--check-content" => Flag(options with { CheckContent = true }, NoValue),
                 "--watch" => Flag(options with { Watch = true }, NoValue),
+                "--autoplay" => Flag(options with { AutoPlay = true }, NoValue),
+                "--stats" => Flag(options with { Stats = true }, NoValue),
+                "--stats-csv" => options with { StatsCsvPath = NotEmpty(name, Value()) },
                 "--help" or "-h" => Flag(options with { ShowHelp = true }, NoValue),
                 _ => throw new AppOptionsException($"Unknown option '{args[i]}'."),
             };

@@ -6,7 +6,7 @@ using PuzzleRun.Engine.UI;
 namespace PuzzleRun.Game.Sdk;
 
 /// <summary>
-/// The loading screen shown once the cohort is chosen: after <see cref="Delay"/> seconds it starts loading
+/// The loading screen shown once the cohort is chosen: after <see cref="Delay"/> seconds (none by default) it starts loading
 /// <see cref="NextSceneNameBase"/> and fills <see cref="ProgressBar"/> with the load's progress. It belongs to
 /// the preloader scene and goes with it.
 /// </summary>
@@ -17,8 +17,8 @@ public sealed class SceneLoaderCanvas : Component
 
     public UiImage? ProgressBar { get; set; }
 
-    /// <summary>Seconds of game time before the load starts.</summary>
-    public float Delay { get; set; } = 1f;
+    /// <summary>Seconds of game time before the load starts (none by default: the load begins as soon as the cohort is chosen).</summary>
+    public float Delay { get; set; }
 
     public string NextSceneNameBase { get; set; } = "main_scene";
 

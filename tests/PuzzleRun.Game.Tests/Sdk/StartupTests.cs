@@ -137,7 +137,7 @@ public class StartupTests
         Assert.Equal("Control", TidewellAbTestManager.ActiveCohort?.CohortName);
         Assert.False(f.Host.Store.HasKey(TidewellAbTestManager.COHORT_KEY));
         Assert.True(f.Logged(LogLevel.Warning, "Remote configuration did not arrive"));
-        Assert.NotNull(f.LoaderCanvas);
+        Assert.True(ServicesInitializer.MainLoaded);
     }
 
     [Fact]
