@@ -1,82 +1,53 @@
-using System.Numerics;
+using PuzzleRun.Content.Tests.Support;
 using PuzzleRun.Engine.Diagnostics;
-using PuzzleRun.Engine.Hosting;
-using PuzzleRun.Engine.Input;
 using PuzzleRun.Engine.Scenes;
-using PuzzleRun.Game.Core;
 using PuzzleRun.Game.Game;
 using PuzzleRun.Game.Sdk;
-using PuzzleRun.Game.Sdk.Ads;
-using PuzzleRun.Content.Tests.Support;
 
 namespace PuzzleRun.Content.Tests.Game;
 
 /// <summary>The shipped game as a player meets it: preloader, main scene, a tap on the start area, the first level won.</summary>
 public sealed class ShippedGameTests : IDisposable
 {
-    private readonly DirectoryInfo _data = Directory.CreateTempSubdirectory("puzzlerun-shipped-");
-    private readonly MemoryLogSink _log = new();
-    private readonly ScriptedInputSource _input = new();
-    private readonly HeadlessHost _host;
+    private readonly ShippedGame _game = new();
 
-    public ShippedGameTests()
-    {
-        _host = new HeadlessHost(new HostOptions { Layers = GameLayers.All, ContentRoot = ContentFolder.Root, DataDirectory = _data.FullName, Log = new Log().AddSink(_log) });
-        GameRuntime.Attach(_host);
-        TidewellAdsManager.ResetForNewLaunch();
-        _host.System<InputSystem>().Source = _input;
-    }
-
-    public void Dispose()
-    {
-        _host.Dispose();
-        GameRuntime.Detach(_host);
-        SdkLogger.EnabledLogs = true;
-        _data.Delete(recursive: true);
-    }
+    public void Dispose() => _game.Dispose();
 
     [Fact]
     public void The_first_level_is_won_by_tapping_the_start_area_of_the_shipped_main_scene()
     {
-        var scenes = _host.System<SceneManager>();
-        scenes.LoadScene(ServicesInitializer.LOADING_SCENE);
-        ConsentSteps.AcceptByTapping(_host, _input);
-        _host.StepUntil(() => scenes.ActiveSceneName == "main_scene", maxFrames: 600, detail: Errors);
-        _host.Step();
-
-        var manager = GameManager.Instance!;
+        _game.ToMainScene();
+        var manager = _game.Manager;
         Assert.NotNull(manager.CurrentLevelGO);
-        _host.StepUntil(() => manager.CurrentPlayerController is { CanStart: true }, maxFrames: 900, detail: Errors);
+        _game.ReadyToStart();
 
-        _input.Tap(new Vector2(_host.Display.Width / 2f, _host.Display.Height * 0.6f));
-        _host.Step(3);
+        _game.Input.Tap(_game.StartAreaPoint);
+        _game.Host.Step(3);
         Assert.False(manager.GameOver, "The tap on the start area should start the level.");
 
-        _host.StepUntil(() => manager.CurrentLevel == 2, maxFrames: 60 * 60, detail: Errors);
-        Assert.DoesNotContain(_log.Entries, e => e.Level == LogLevel.Exception);
+        _game.Host.StepUntil(() => manager.CurrentLevel == 2, maxFrames: 60 * 60, detail: _game.Errors);
+        Assert.DoesNotContain(_game.Log.Entries, e => e.Level == LogLevel.Exception);
     }
 
     [Fact]
     public void A_tap_while_the_character_walks_to_the_start_counts_and_the_run_begins_when_it_arrives()
     {
-        var scenes = _host.System<SceneManager>();
+        var scenes = _game.Host.System<SceneManager>();
         scenes.LoadScene(ServicesInitializer.LOADING_SCENE);
-        ConsentSteps.AcceptByTapping(_host, _input);
-        Assert.True(_host.StepUntil(() => GameManager.Instance?.CurrentPlayerController is not null, maxFrames: 600), Errors());
+        ConsentSteps.AcceptByTapping(_game.Host, _game.Input);
+        _game.Host.StepUntil(() => GameManager.Instance?.CurrentPlayerController is not null, maxFrames: 600, detail: _game.Errors);
         var manager = GameManager.Instance!;
         var player = manager.CurrentPlayerController!;
         Assert.False(player.CanStart);
 
-        _input.Tap(new Vector2(_host.Display.Width / 2f, _host.Display.Height * 0.6f));
-        _host.Step(3);
+        _game.Input.Tap(_game.StartAreaPoint);
+        _game.Host.Step(3);
         Assert.True(player.StartQueued, "The tap during the walk-in should be kept.");
         Assert.True(manager.GameOver);
 
-        Assert.True(_host.StepUntil(() => player.CanStart || !manager.GameOver, maxFrames: 900), Errors());
-        _host.Step();
+        _game.Host.StepUntil(() => player.CanStart || !manager.GameOver, maxFrames: 900, detail: _game.Errors);
+        _game.Host.Step();
         Assert.False(manager.GameOver, "The run should begin as the character reaches the start.");
-        Assert.True(_host.StepUntil(() => manager.CurrentLevel == 2, maxFrames: 60 * 60), Errors());
+        _game.Host.StepUntil(() => manager.CurrentLevel == 2, maxFrames: 60 * 60, detail: _game.Errors);
     }
-
-    private string Errors() => string.Join("\n", _log.Entries.Where(e => e.Level >= LogLevel.Warning).Select(e => e.Message).Take(20));
 }

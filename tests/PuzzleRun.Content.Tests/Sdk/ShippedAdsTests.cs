@@ -16,28 +16,22 @@ namespace PuzzleRun.Content.Tests.Sdk;
 /// <summary>The shipped game in an advertisement cohort: the back end in the main scene, the banner, a paid rewarded offer.</summary>
 public sealed class ShippedAdsTests : IDisposable
 {
-    private readonly DirectoryInfo _data = Directory.CreateTempSubdirectory("puzzlerun-shipped-ads-");
-    private readonly MemoryLogSink _log = new();
-    private readonly ScriptedInputSource _input = new();
+    private readonly ShippedGame _game = new();
     private readonly List<AnalyticsReport> _reports = [];
     private readonly HeadlessHost _host;
+    private readonly ScriptedInputSource _input;
+    private readonly MemoryLogSink _log;
 
     public ShippedAdsTests()
     {
-        _host = new HeadlessHost(new HostOptions { Layers = GameLayers.All, ContentRoot = ContentFolder.Root, DataDirectory = _data.FullName, Log = new Log().AddSink(_log) });
-        GameRuntime.Attach(_host);
-        TidewellAdsManager.ResetForNewLaunch();
-        _host.System<InputSystem>().Source = _input;
+        (_host, _input, _log) = (_game.Host, _game.Input, _game.Log);
         TidewellAnalytics.ReportReceived += _reports.Add;
     }
 
     public void Dispose()
     {
         TidewellAnalytics.ReportReceived -= _reports.Add;
-        _host.Dispose();
-        GameRuntime.Detach(_host);
-        SdkLogger.EnabledLogs = true;
-        _data.Delete(recursive: true);
+        _game.Dispose();
     }
 
     [Fact]
@@ -105,5 +99,5 @@ public sealed class ShippedAdsTests : IDisposable
         Assert.NotEqual("ShowWindow", manager.Gui.MultiplyCoinsGroup!.CurrentStateName);
     }
 
-    private string Errors() => string.Join("\n", _log.Entries.Where(e => e.Level >= LogLevel.Warning).Select(e => e.Message).Take(20));
+    private string Errors() => _game.Errors();
 }
