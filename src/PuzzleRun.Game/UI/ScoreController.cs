@@ -145,24 +145,24 @@ public class ScoreController : Component
         ResizeScore();
     }
 
+    /// <summary>
+    /// Advances the progress view by the level's solved points (not by score: a pickup's special score must
+    /// not fill the bar). The slider follows the points in every mode, so the lose screen's percentage is the
+    /// current level's even where the lamps are shown instead of the bar.
+    /// </summary>
     public void UpdateProgress()
     {
-        switch (Indicator)
+        var passed = Manager?.CurrentPlayerController?.CurrentProgressionPoints ?? 0;
+        CurrentSliderValue = Math.Min(passed, MaxSliderValue);
+        SetSlider(MaxSliderValue > 0 ? (float)CurrentSliderValue / MaxSliderValue : 0f);
+        if (Indicator != ProgressTypeEnum.Semaphore)
+            return;
+        for (var i = 0; i <= passed; i++)
         {
-            case ProgressTypeEnum.ProgressBar:
-                CurrentSliderValue = Math.Min((Manager?.CurrentScore ?? 0) - StartScore, MaxSliderValue);
-                SetSlider((float)CurrentSliderValue / MaxSliderValue);
-                break;
-            case ProgressTypeEnum.Semaphore:
-                var passed = Manager?.CurrentPlayerController?.CurrentProgressionPoints ?? 0;
-                for (var i = 0; i <= passed; i++)
-                {
-                    if (i < ProgressPointsPassed.Count)
-                        ProgressPointsPassed[i]?.SetActive(true);
-                    if (i < ProgressPointsNotPassed.Count)
-                        ProgressPointsNotPassed[i]?.SetActive(false);
-                }
-                break;
+            if (i < ProgressPointsPassed.Count)
+                ProgressPointsPassed[i]?.SetActive(true);
+            if (i < ProgressPointsNotPassed.Count)
+                ProgressPointsNotPassed[i]?.SetActive(false);
         }
     }
 
@@ -221,12 +221,13 @@ public class ScoreController : Component
         // The point count is kept in every mode: the game manager's swap reads it back.
         CurrentSliderValue = 0;
         MaxSliderValue = maxProgressValue;
+        // Every mode starts the slider empty: the lamps' percentage must not keep the last win's 100%.
+        SetSlider(0f);
         switch (Indicator)
         {
             case ProgressTypeEnum.ProgressBar:
                 SetText(CurLevel, level.ToString(CultureInfo.InvariantCulture));
                 SetText(NextLevel, (level + 1).ToString(CultureInfo.InvariantCulture));
-                SetSlider(maxProgressValue > 0 ? (float)CurrentSliderValue / MaxSliderValue : 0f);
                 break;
             case ProgressTypeEnum.Semaphore:
                 SetText(CurLevel2, string.Format(CultureInfo.InvariantCulture, LevelFormat, level));

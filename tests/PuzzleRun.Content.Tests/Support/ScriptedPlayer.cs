@@ -11,11 +11,11 @@ using PuzzleRun.Game.Puzzles.DragAndDrop;
 namespace PuzzleRun.Content.Tests.Support;
 
 /// <summary>
-/// Plays levels of a <see cref="MainSceneFixture"/> with the pointer only, as a player would: the tap to
+/// Plays levels of a main scene (<see cref="MainSceneFixture"/> or <see cref="ShippedGame"/>) with the pointer only, as a player would: the tap to
 /// start, the drags of every puzzle step, the treasure into the chest. Each step asserts that it did what
 /// it should, and every wait fails with what the level was doing when it ran out.
 /// </summary>
-public sealed class ScriptedPlayer(MainSceneFixture scene)
+public sealed class ScriptedPlayer(IPlayedScene scene)
 {
     public const int Second = 60;
 
@@ -45,8 +45,7 @@ public sealed class ScriptedPlayer(MainSceneFixture scene)
         scene.Host.StepUntil(() => Manager.CurrentPlayerController!.CanStart, 10 * Second, Describe);
         scene.TapToStart();
         Assert.False(Manager.GameOver, "The tap at the start point should start the run.");
-        // The start area goes with the start screen once the run begins, so presses reach the scene.
-        scene.StartArea.GameObject.SetActive(false);
+        scene.LeaveStartScreen();
     }
 
     /// <summary>Walks on until the character stops at a puzzle of that type that is <paramref name="ready"/>, then lets the view settle.</summary>

@@ -92,6 +92,8 @@ public class PlayerController : Component
         // A level authored with no needed points counts as complete rather than dividing by zero.
         var needed = Math.Max(1, manager?.CurrentLevelController?.NeededProgression ?? 1);
         manager?.UpdateLevelProgress(100 * CurrentProgressionPoints / needed);
+        // Every solved point is an ordinary scoring action: the score counts up and the progress view advances.
+        manager?.IncreaseScore(false);
     }
 
     /// <summary>Runs once the enemy has dropped in and started, or at once in a level without one.</summary>
