@@ -1,5 +1,6 @@
 using PuzzleRun.Content.Tests.Support;
 using PuzzleRun.Engine.Diagnostics;
+using PuzzleRun.Game.Game.Level;
 using PuzzleRun.Game.Puzzles;
 using PuzzleRun.Game.Puzzles.SortRings;
 using PuzzleRun.Game.UI;
@@ -47,6 +48,7 @@ public sealed class ShippedScoreTests
 
         player.ClearBand(player.WaitForPuzzle<DraggableCountPuzzleTrigger>(p => p.DragAndDrop is not null));
         Assert.Equal(("1", 0.5f), (score.Score.Text, score.Progress.Value));
+        player.CrossWhenClear(player.WaitForPuzzle<TapToGoStop>(s => s.IsWaiting));
 
         player.SolveSortRings(player.WaitForPuzzle<SortRingsPuzzleController>(p => p.IsActive));
         Assert.Equal(("2", 1f), (score.Score.Text, score.Progress.Value));

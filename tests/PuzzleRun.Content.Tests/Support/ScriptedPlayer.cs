@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
+using PuzzleRun.Engine.Physics;
 using PuzzleRun.Engine.Scene;
 using PuzzleRun.Game.Game;
 using PuzzleRun.Game.Game.Level;
@@ -117,6 +118,59 @@ public sealed class ScriptedPlayer(IPlayedScene scene)
         Assert.False(treasure.ActiveSelf, "The treasure should vanish into the chest.");
     }
 
+    /// <summary>
+    /// Waits at a tap-to-go stop until every hazard of the crossing has just swept clear of the character
+    /// and moves away from it, taps (or runs <paramref name="tap"/>: after a revive the tap goes to the start
+    /// area), and checks that the character walks through unharmed.
+    /// </summary>
+    public void CrossWhenClear(TapToGoStop stop, Action? tap = null)
+    {
+        var character = Manager.CurrentPlayerController!.Character!.Transform;
+        var hazards = stop.GetComponentsInChildren<Collider>().Where(c => c.GameObject.CompareTag(PuzzleRunCharacter.FAIL_OBSTACLE_TAG)).ToList();
+        Assert.NotEmpty(hazards);
+        var last = hazards.Select(h => Distance(h, character)).ToList();
+        scene.Host.StepUntil(() =>
+        {
+            var now = hazards.Select(h => Distance(h, character)).ToList();
+            var clear = now.Zip(last, (d, before) => d > ClearDistance && d > before).All(ok => ok);
+            last = now;
+            return clear;
+        }, 10 * Second, Describe);
+        if (tap is null)
+            Pointer.Tap(new Vector2(scene.Host.Display.Width / 2f, scene.Host.Display.Height * 0.6f));
+        else
+            tap();
+        Assert.False(stop.IsWaiting, "The tap should send the character on.");
+        // Past the hazard once the character's back (half its depth behind its centre) leaves the hazard's front.
+        var farSide = hazards.Min(h => h.Bounds.Min.Z) - 0.25f;
+        scene.Host.StepUntil(() => Manager.GameOver || character.Position.Z < farSide, 5 * Second, Describe);
+        Assert.False(Manager.GameOver, $"The character walked into the hazard after a tap on a clear path. {Describe()}");
+    }
+
+    /// <summary>A careless tap: waits until a hazard of the crossing sweeps towards the character, taps, and checks that the level is lost on it.</summary>
+    public void WalkIntoHazard(TapToGoStop stop)
+    {
+        var character = Manager.CurrentPlayerController!.Character!.Transform;
+        var hazard = stop.GetComponentsInChildren<Collider>().First(c => c.GameObject.CompareTag(PuzzleRunCharacter.FAIL_OBSTACLE_TAG));
+        var last = Distance(hazard, character);
+        scene.Host.StepUntil(() =>
+        {
+            var now = Distance(hazard, character);
+            var coming = now < last && now < 2.4f;
+            last = now;
+            return coming;
+        }, 10 * Second, Describe);
+        Pointer.Tap(new Vector2(scene.Host.Display.Width / 2f, scene.Host.Display.Height * 0.6f));
+        scene.Host.StepUntil(() => Manager.GameOver, 5 * Second, Describe);
+        Assert.True(scene.Gui.LastLevelFailed == true, "Walking into the hazard should lose the level.");
+        Assert.Equal(Vector3.Zero, character.LocalScale);
+    }
+
+    /// <summary>Sideways distance from a hazard to the character beyond which neither touches the other.</summary>
+    private const float ClearDistance = 1.5f;
+
+    private static float Distance(Collider hazard, Transform character) => MathF.Abs(hazard.Transform.Position.X - character.Position.X);
+
     /// <summary>Waits for the end of level <paramref name="number"/> and checks that it was won with all its points and a closed chest.</summary>
     public void AssertWon(int number)
     {
@@ -155,6 +209,9 @@ public sealed class ScriptedPlayer(IPlayedScene scene)
                 case FinishData:
                     DropTreasureInChest();
                     break;
+                case TapToGoStop stop:
+                    CrossWhenClear(stop);
+                    break;
             }
         }
         AssertWon(number);
@@ -165,7 +222,8 @@ public sealed class ScriptedPlayer(IPlayedScene scene)
         var level = Level;
         return level.GetComponentsInChildren<SortRingsPuzzleController>().FirstOrDefault(p => p.IsActive)
             ?? level.GetComponentsInChildren<DraggableCountPuzzleTrigger>().FirstOrDefault(p => p.DragAndDrop is not null && p.CurrentProgress < p.NeededCount)
-            ?? (Component?)level.GetComponentsInChildren<FinishData>().FirstOrDefault(c => c.DragDropEnabled && level.GetComponentInChildren<DragAndDropConstraintsData>() is not null);
+            ?? (Component?)level.GetComponentsInChildren<TapToGoStop>().FirstOrDefault(s => s.IsWaiting)
+            ?? level.GetComponentsInChildren<FinishData>().FirstOrDefault(c => c.DragDropEnabled && level.GetComponentInChildren<DragAndDropConstraintsData>() is not null);
     }
 
     private static Transform? FindBelow(Transform parent, string name)

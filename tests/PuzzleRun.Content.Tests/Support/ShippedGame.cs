@@ -2,7 +2,9 @@ using System.Numerics;
 using PuzzleRun.Engine.Diagnostics;
 using PuzzleRun.Engine.Hosting;
 using PuzzleRun.Engine.Input;
+using PuzzleRun.Engine.Scene;
 using PuzzleRun.Engine.Scenes;
+using PuzzleRun.Engine.UI;
 using PuzzleRun.Game.Core;
 using PuzzleRun.Game.Game;
 using PuzzleRun.Game.Sdk;
@@ -57,6 +59,19 @@ public sealed class ShippedGame : IPlayedScene, IDisposable
     /// <summary>The shipped GUI hides its start area itself when the run starts.</summary>
     public void LeaveStartScreen()
     {
+    }
+
+    /// <summary>The canvas object at <paramref name="path"/> ("LoseWindow/Card/ContinueLose/Retry").</summary>
+    public GameObject Canvas(string path) =>
+        Gui.Transform.Find(path)?.GameObject ?? throw new InvalidOperationException($"The canvas has no object at '{path}'.");
+
+    /// <summary>Taps the middle of a canvas button, as a player does, and runs the frames the tap takes.</summary>
+    public void TapButton(string path)
+    {
+        var button = Canvas(path);
+        Assert.True(button.ActiveInHierarchy, $"'{path}' is not shown.");
+        Input.Tap(button.GetComponent<UiRect>()!.ScreenRect.Center);
+        Host.Step(3);
     }
 
     /// <summary>Warnings and errors logged so far, for the message of a failed wait.</summary>
