@@ -1,5 +1,6 @@
 using PuzzleRun.Engine.Animation;
 using PuzzleRun.Engine.Scene;
+using PuzzleRun.Engine.Tweening;
 using PuzzleRun.Engine.UI;
 using PuzzleRun.Game.Core;
 using PuzzleRun.Game.Game;
@@ -66,6 +67,15 @@ public class GameGUI : GenericMBSingletone<GameGUI>
         if (ProgressBarAnimator.IsInState(WindowRules.HIDE_WINDOW_STATE) || ProgressBarAnimator.IsInState(HIDDEN_WINDOW_STATE))
             return;
         ProgressBarAnimator.Play(WindowRules.HIDE_WINDOW_STATE);
+    }
+
+    /// <summary>Shows or hides the start hint; its pulse starts afresh either way, as each start point expects.</summary>
+    public void ShowStartHint(bool show)
+    {
+        if (Tutor is null)
+            return;
+        Tutor.SetActive(show);
+        Tutor.GetComponent<TweenSet>()?.RestartAll();
     }
 
     public void SetTextTutor(string text)

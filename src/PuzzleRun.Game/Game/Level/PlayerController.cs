@@ -46,6 +46,7 @@ public class PlayerController : Component
         {
             case GameManager.GameState.Start:
                 GameGUI.Instance?.StartCamera?.SetActive(false);
+                GameGUI.Instance?.ShowStartHint(false);
                 var environment = GameManager.Instance?.EnvironmentData;
                 if (environment is null)
                     StartContinuation();
@@ -60,6 +61,7 @@ public class PlayerController : Component
             case GameManager.GameState.Fail:
                 CanStart = false;
                 _gameStarted = false;
+                GameGUI.Instance?.TapFastTutor?.SetActive(false);
                 GameManager.Instance?.EnvironmentData?.Enemy?.StopEnemy();
                 GameManager.Instance?.CurrentPlayerController?.Character?.RemoveHandWeapon();
                 break;
