@@ -7,6 +7,7 @@ using PuzzleRun.Engine.Scene;
 using PuzzleRun.Engine.UI;
 using PuzzleRun.Game.Core.Config;
 using PuzzleRun.Game.Sdk.Ads;
+using PuzzleRun.Game.Sdk.Localization;
 using PuzzleRun.Game.Sdk.Analytics;
 using PuzzleRun.Game.UI.Meta;
 
@@ -49,8 +50,6 @@ public partial class GuiController
 
     public int skinForAccumulation { get; private set; } = -1;
     public bool AccumulationGoalReady { get; private set; }
-
-    private static readonly CompositeFormat RewardFormat = CompositeFormat.Parse(REWARD_TEXT_FORMAT);
 
     private WinAdsMechanicType WinMechanic => ActiveConfig.WinAdsMechanic;
 
@@ -225,7 +224,7 @@ public partial class GuiController
     {
         yield return Wait.Seconds(DelayForWinWindow);
         ShowHideScore(false);
-        var reward = string.Format(CultureInfo.InvariantCulture, RewardFormat, Manager?.CurrentCoinsCollected ?? 0);
+        var reward = LocalizedText.Format(LocalizationKeys.REWARD_LINE_FORMAT, REWARD_TEXT_FORMAT, Manager?.CurrentCoinsCollected ?? 0);
         if (RewardText is not null)
             RewardText.Text = reward;
         if (BMRewardText is not null)

@@ -12,7 +12,6 @@ namespace PuzzleRun.Game.Game.Level;
 /// </summary>
 public class TapToGoStop : Component
 {
-    public const string HINT_KEY = "hint_tap_to_go";
     public const string HINT_ENGLISH = "TAP TO GO";
 
     public bool IsWaiting { get; private set; }
@@ -54,7 +53,7 @@ public class TapToGoStop : Component
         if (gui is null)
             return;
         if (show)
-            gui.SetTextTutor(LocalizedText.Get(HINT_KEY, HINT_ENGLISH));
+            gui.SetTextTutor(LocalizedText.Get(LocalizationKeys.HINT_TAP_TO_GO, HINT_ENGLISH));
         gui.TapFastTutor?.SetActive(show);
     }
 }
