@@ -97,8 +97,9 @@ public partial class GuiController
                 WindowRules.PlayUnlessIn(AccumulationGroup, SHOW_PRIZE_STATE);
                 break;
             case WinAdsMechanicType.BothMechanics:
+                // "No, thanks" leads on to the prize offer, so the full bar never leaves the advertisement as the only way on.
                 AccumulationGoalReady = true;
-                SetInteractable(BMAccumulationUnlockButton, false);
+                SetInteractable(BMAccumulationUnlockButton, true);
                 break;
         }
     }
@@ -282,6 +283,8 @@ public partial class GuiController
             }
             BMPrizeProgressGroup?.SetActive(false);
             BMPrizeLabelGroup?.SetActive(false);
+            // No bar runs, so nothing else would make "No, thanks" usable.
+            SetInteractable(BMAccumulationUnlockButton, true);
         }
         else if (Manager is { } manager)
         {

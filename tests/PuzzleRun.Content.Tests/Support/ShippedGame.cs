@@ -23,9 +23,9 @@ public sealed class ShippedGame : IPlayedScene, IDisposable
 {
     private readonly DirectoryInfo _data = Directory.CreateTempSubdirectory("puzzlerun-shipped-");
 
-    public ShippedGame(string cohort = "Control", int level = 1, Action<HeadlessHost>? beforeStart = null)
+    public ShippedGame(string cohort = "Control", int level = 1, Action<HeadlessHost>? beforeStart = null, string? contentRoot = null)
     {
-        Host = new HeadlessHost(new HostOptions { Layers = GameLayers.All, ContentRoot = ContentFolder.Root, DataDirectory = _data.FullName, Log = new Log().AddSink(Log) });
+        Host = new HeadlessHost(new HostOptions { Layers = GameLayers.All, ContentRoot = contentRoot ?? ContentFolder.Root, DataDirectory = _data.FullName, Log = new Log().AddSink(Log) });
         GameRuntime.Attach(Host);
         TidewellAdsManager.ResetForNewLaunch();
         Host.System<InputSystem>().Source = Input;
