@@ -1,4 +1,5 @@
 using PuzzleRun.Engine.Input;
+using PuzzleRun.Engine.Platform;
 using PuzzleRun.Engine.Rendering;
 using Raylib_cs;
 
@@ -28,6 +29,9 @@ public sealed class WindowHost : IDisposable
     }
 
     public WindowOptions Options { get; }
+
+    /// <summary>The frame rate the loop aims for: the game's setting (<see cref="ApplicationInfo.TargetFrameRate"/>) or, left to the platform, the window options'.</summary>
+    public int TargetFrameRate { get; private set; }
 
     /// <summary>Raised when the player presses Esc (the desktop's back button).</summary>
     public event Action? BackRequested;
@@ -69,12 +73,12 @@ public sealed class WindowHost : IDisposable
         Raylib.SetWindowMinSize(WindowPlacement.MinimumWidth, WindowPlacement.MinimumHeight);
         PlaceOnScreen(options);
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(options.TargetFrameRate);
 
         var viewport = host.TryGetSystem<GameViewport>() ?? new GameViewport();
         if (host.TryGetSystem<GameViewport>() is null)
             host.AddSystem(viewport);
         var window = new WindowHost(host, options, viewport);
+        window.FollowFrameRateSetting();
         window.RememberWindowedPlace();
         window.UpdateViewport();
         if (host.Renderer is HeadlessRenderer)
@@ -120,9 +124,23 @@ public sealed class WindowHost : IDisposable
         if (_disposed)
             return;
         _disposed = true;
+        _host.System<ApplicationInfo>().TargetFrameRateChanged -= ApplyFrameRate;
         (_host.Renderer as IDisposable)?.Dispose();
         if (Raylib.IsWindowReady())
             Raylib.CloseWindow();
+    }
+
+    private void FollowFrameRateSetting()
+    {
+        var info = _host.System<ApplicationInfo>();
+        info.TargetFrameRateChanged += ApplyFrameRate;
+        ApplyFrameRate(info.TargetFrameRate);
+    }
+
+    private void ApplyFrameRate(int rate)
+    {
+        TargetFrameRate = rate == ApplicationInfo.PlatformDefaultFrameRate ? Options.TargetFrameRate : rate;
+        Raylib.SetTargetFPS(TargetFrameRate);
     }
 
     private void RememberWindowedPlace()

@@ -1,5 +1,11 @@
 using PuzzleRun.Content.Tests.Support;
 using PuzzleRun.Engine.Cameras;
+using PuzzleRun.Engine.Diagnostics;
+using PuzzleRun.Engine.Platform;
+using PuzzleRun.Engine.Resources;
+using PuzzleRun.Engine.UI;
+using PuzzleRun.Game.Sdk;
+using PuzzleRun.Game.UI.Meta;
 using PuzzleRun.Game.UI;
 
 namespace PuzzleRun.Content.Tests.Game;
@@ -31,5 +37,21 @@ public sealed class ShippedStartTests
         game.Host.StepUntil(() => game.Manager.CurrentPlayerController is { CanStart: true }, 10 * ScriptedPlayer.Second, game.Problems);
         Assert.True(gui.Tutor.ActiveInHierarchy, "The retried level's start point should show the hint again.");
         Assert.Same(startCamera, brain.ActiveVirtualCamera);
+    }
+
+    [Theory]
+    [InlineData("Control", false)]
+    [InlineData("CoinsRush", true)]
+    public void A_launch_wires_the_shop_the_frame_rate_and_the_banner_backdrop_without_warnings(string cohort, bool banner)
+    {
+        using var game = new ShippedGame(cohort: cohort, level: 1);
+        game.Host.StepSeconds(3f);
+
+        Assert.DoesNotContain(game.Log.Entries, e => e.Level >= LogLevel.Warning && e.Message.Contains("CustomizeUiController", StringComparison.Ordinal));
+        Assert.NotNull(SkinsController.Instance!.CustomizeUiController);
+        var settings = game.Host.System<ResourceStore>().Load<TidewellSettings>("config/tidewell_settings");
+        Assert.Equal(settings.TargetFrameRateAndroid, game.Host.System<ApplicationInfo>().TargetFrameRate);
+        Assert.Equal(banner, game.Canvas("BannersBG").ActiveSelf);
+        Assert.Equal(banner, game.Host.World.FindObjectsOfType<Canvas>().Any(c => c.GameObject.Name == "BannerAd"));
     }
 }
