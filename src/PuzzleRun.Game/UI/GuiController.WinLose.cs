@@ -51,6 +51,8 @@ public partial class GuiController
     public int skinForAccumulation { get; private set; } = -1;
     public bool AccumulationGoalReady { get; private set; }
 
+    private bool _leavingWinScreen;
+
     private WinAdsMechanicType WinMechanic => ActiveConfig.WinAdsMechanic;
 
     /// <summary>Deactivates the offer groups the configuration never uses.</summary>
@@ -113,6 +115,9 @@ public partial class GuiController
     /// <summary>The win screen's continue (false) and multiply (true) buttons.</summary>
     public void NextLevel(bool coinsMultiplied)
     {
+        // A second tap while the first one is already taking the player on (a double tap) does nothing.
+        if (_leavingWinScreen)
+            return;
         Manager?.LevelNext();
         PlayTapSound();
         if (coinsMultiplied)
@@ -122,6 +127,7 @@ public partial class GuiController
             TidewellAdsManager.ShowRewarded(OnNextLevelMultipliedSuccess);
             return;
         }
+        _leavingWinScreen = true;
         Manager?.SaveCollectedCoins(false);
         Manager?.SaveCollectedKeys();
         MoveOnOrOpenPrize(skipOrReviveAds: false);
@@ -224,6 +230,7 @@ public partial class GuiController
     private IEnumerator<Wait> DelayedWinShow()
     {
         yield return Wait.Seconds(DelayForWinWindow);
+        _leavingWinScreen = false;
         ShowHideScore(false);
         var reward = LocalizedText.Format(LocalizationKeys.REWARD_LINE_FORMAT, REWARD_TEXT_FORMAT, Manager?.CurrentCoinsCollected ?? 0);
         if (RewardText is not null)
@@ -333,6 +340,7 @@ public partial class GuiController
 
     private void OnNextLevelMultipliedSuccess()
     {
+        _leavingWinScreen = true;
         Manager?.SaveCollectedCoins(true);
         Manager?.SaveCollectedKeys();
         MoveOnOrOpenPrize(skipOrReviveAds: true);

@@ -50,4 +50,28 @@ public sealed class ShippedWinScreenTests
 
         game.Host.StepUntil(() => game.Manager.CurrentPlayerController is { CanStart: true } && game.Manager.CurrentLevel == 2, 10 * ScriptedPlayer.Second, game.Problems);
     }
+
+    [Fact]
+    public void A_double_tap_on_continue_moves_on_one_level_and_the_fade_reads_inactive_once_it_has_faded_back()
+    {
+        using var game = new ShippedGame(level: 1);
+        new ScriptedPlayer(game).PlayToWin(1);
+        var win = game.Canvas("WinWindow").GetComponent<Animator>()!;
+        game.Host.StepUntil(() => win.IsInState(WindowRules.SHOW_WINDOW_STATE), 5 * ScriptedPlayer.Second, game.Problems);
+        game.Host.StepSeconds(1f);
+        var fade = FullScreenController.Instance!;
+
+        // Both presses of a double tap reach the button before the window starts to hide.
+        game.Gui.NextLevel(false);
+        game.Gui.NextLevel(false);
+        game.Host.Step(5);
+        game.Host.StepUntil(() => game.Manager.CurrentPlayerController is { CanStart: true }, 10 * ScriptedPlayer.Second, game.Problems);
+        game.Host.StepSeconds(3f);
+
+        Assert.Equal(2, game.Manager.CurrentLevel);
+        Assert.Single(game.Log.Entries, e => e.Message.StartsWith("Level index: 1", StringComparison.Ordinal));
+        Assert.Equal(game.Host.Store.GetInt("clevel", 0), game.Manager.CurrentLevel);
+        Assert.EndsWith("level_02", game.Manager.CurrentLevelGO!.TemplatePath, StringComparison.Ordinal);
+        Assert.False(fade.IsActive, "The fade has gone back to transparent.");
+    }
 }
