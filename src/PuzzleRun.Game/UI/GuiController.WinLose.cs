@@ -328,6 +328,7 @@ public partial class GuiController
         WindowRules.PlayUnlessIn(LoseWindow, SHOW_WINDOW_STATE);
         if (ActiveConfig.LoseAdsMechanic != LoseAdsMechanicType.None && TidewellAdsManager.RewardedAdsIsAvailable())
         {
+            NameSkipOrReviveOffer();
             SkipOrRevieveGroup?.Play(SHOW_WINDOW_STATE);
             SkipOrRevieveCountdown?.Play(REVIVE_COUNTDOWN_STATE);
         }
@@ -336,6 +337,16 @@ public partial class GuiController
             ContinueGroupLose?.Play(SHOW_WINDOW_STATE);
             SkipOrRevieveCountdown?.Play(IDLE_REVIVE_COUNTDOWN_STATE);
         }
+    }
+
+    /// <summary>The offer's button says what the advertisement buys: a revive in the revive cohort, else skipping the level.</summary>
+    private void NameSkipOrReviveOffer()
+    {
+        if (SkipOrRevieveGroup?.Transform.Find("Skip/Label")?.GameObject.GetComponent<UiText>() is not { } label)
+            return;
+        label.Text = ActiveConfig.LoseAdsMechanic == LoseAdsMechanicType.Revive
+            ? LocalizedText.Get(LocalizationKeys.REVIVE, "REVIVE")
+            : LocalizedText.Get(LocalizationKeys.SKIP_LEVEL, "SKIP LEVEL");
     }
 
     private void OnNextLevelMultipliedSuccess()

@@ -45,6 +45,7 @@ public sealed class ShippedLosingTests
         var player = new ScriptedPlayer(game);
         LoseAtTheSaw(game, player);
         var stop = game.Manager.CurrentLevelGO!.GetComponentInChildren<TapToGoStop>()!;
+        Assert.Equal("REVIVE", game.Canvas("LoseWindow/Card/SkipOrRevive/Skip/Label").GetComponent<UiText>()!.Text);
 
         WatchTheOffer(game);
 
@@ -63,6 +64,7 @@ public sealed class ShippedLosingTests
     {
         using var game = new ShippedGame(cohort: "CoinsRush", level: 4);
         LoseAtTheSaw(game, new ScriptedPlayer(game));
+        Assert.Equal("SKIP LEVEL", game.Canvas("LoseWindow/Card/SkipOrRevive/Skip/Label").GetComponent<UiText>()!.Text);
 
         WatchTheOffer(game);
 

@@ -25,4 +25,6 @@ public static class LocalizationKeys
     public const string PRAISE_GREAT = "praise_great";
     public const string REWARD_LINE_FORMAT = "reward_line";
     public const string HINT_TAP_TO_GO = "hint_tap_to_go";
+    public const string SKIP_LEVEL = "skip_level";
+    public const string REVIVE = "revive";
 }
