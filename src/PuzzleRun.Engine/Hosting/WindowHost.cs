@@ -37,6 +37,9 @@ public sealed class WindowHost : IDisposable
 
     public WindowOptions Options { get; }
 
+    /// <summary>The frame rate the loop aims for: the game's setting (<see cref="ApplicationInfo.TargetFrameRate"/>) or, left to the platform, the window options'.</summary>
+    public int TargetFrameRate { get; private set; }
+
     /// <summary>Raised when the player presses Esc (the desktop's back button).</summary>
     public event Action? BackRequested;
 
@@ -88,6 +91,7 @@ public sealed class WindowHost : IDisposable
         if (host.TryGetSystem<GameViewport>() is null)
             host.AddSystem(viewport);
         var window = new WindowHost(host, options, viewport, screenshots);
+        window.FollowFrameRateSetting();
         window.RememberWindowedPlace();
         window.UpdateViewport();
         if (host.Renderer is HeadlessRenderer)
@@ -133,9 +137,9 @@ public sealed class WindowHost : IDisposable
     /// <summary>Sleeps, then spins, until the target frame rate's frame length has passed since <paramref name="started"/>.</summary>
     private void WaitForNextFrame(long started)
     {
-        if (Options.TargetFrameRate <= 0)
+        if (TargetFrameRate <= 0)
             return;
-        var frame = TimeSpan.FromSeconds(1.0 / Options.TargetFrameRate);
+        var frame = TimeSpan.FromSeconds(1.0 / TargetFrameRate);
         var remaining = frame - Stopwatch.GetElapsedTime(started);
         if (remaining > TimeSpan.FromMilliseconds(2))
             Thread.Sleep(remaining - TimeSpan.FromMilliseconds(1));
@@ -154,9 +158,23 @@ public sealed class WindowHost : IDisposable
         if (_disposed)
             return;
         _disposed = true;
+        _host.System<ApplicationInfo>().TargetFrameRateChanged -= ApplyFrameRate;
         (_host.Renderer as IDisposable)?.Dispose();
         if (Raylib.IsWindowReady())
             Raylib.CloseWindow();
+    }
+
+    private void FollowFrameRateSetting()
+    {
+        var info = _host.System<ApplicationInfo>();
+        info.TargetFrameRateChanged += ApplyFrameRate;
+        ApplyFrameRate(info.TargetFrameRate);
+    }
+
+    private void ApplyFrameRate(int rate)
+    {
+        // The loop paces itself to this (see WaitForNextFrame), so raylib's own pacing stays off.
+        TargetFrameRate = rate == ApplicationInfo.PlatformDefaultFrameRate ? Options.TargetFrameRate : rate;
     }
 
     private void RememberWindowedPlace()

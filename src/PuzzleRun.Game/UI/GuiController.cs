@@ -125,7 +125,7 @@ public partial class GuiController : Component
         if (activeConfig.CurrentAdsProvider != AdsProvider.NoAds)
             BannersBG?.SetActive(true);
         PrepareWinLoseWindows();
-        WithdrawConsentButton?.SetActive(TidewellGDPR.GDPREnabled);
+        UpdateWithdrawConsentButton();
     }
 
     public void ShowHideMainScreen(bool show)
@@ -181,6 +181,8 @@ public partial class GuiController : Component
 
     public void OpenSettings(bool show)
     {
+        if (show)
+            UpdateWithdrawConsentButton();
         ShowHideSettings(show);
         ShowHideMainScreen(!show);
         ShowHideScore(!show);
@@ -294,7 +296,13 @@ public partial class GuiController : Component
     {
         TidewellAdsManager.HideBanner();
         TidewellGDPR.WithdrawConsent();
+        // The consent dialog asks again over the main screen; the settings have nothing left to withdraw.
+        OpenSettings(false);
     }
+
+    /// <summary>The withdrawal button shows only while consent handling is on and consent is given.</summary>
+    private void UpdateWithdrawConsentButton() =>
+        WithdrawConsentButton?.SetActive(TidewellGDPR.GDPREnabled && TidewellGDPR.GetGDPRStatus());
 
     /// <summary>The end of a level: the lose screen, the chests when due, or the win screen.</summary>
     public void GameOver(bool failed)

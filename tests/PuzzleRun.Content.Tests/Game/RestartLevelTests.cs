@@ -15,17 +15,15 @@ public sealed class RestartLevelTests : IDisposable
     [Fact]
     public void The_restart_button_shows_only_during_a_run_and_starts_the_level_again_from_its_start_reported_as_a_loss()
     {
-        _game.ToMainScene();
         var host = _game.Host;
         var manager = _game.Manager;
         var gui = host.World.FindObjectOfType<GuiController>()!;
         var button = gui.RestartLevelButton!;
-        _game.ReadyToStart();
         Assert.False(button.ActiveInHierarchy, "No restart before the run starts.");
         var level = manager.CurrentLevelGO;
         var startAt = manager.CurrentPlayerController!.Character!.Transform.Position;
 
-        _game.Input.Tap(_game.StartAreaPoint);
+        _game.Input.Tap(_game.StartTapPoint);
         host.Step(90);
         Assert.True(button.ActiveInHierarchy);
         Assert.NotEqual(startAt, manager.CurrentPlayerController!.Character!.Transform.Position);
@@ -36,7 +34,7 @@ public sealed class RestartLevelTests : IDisposable
         Assert.False(button.ActiveInHierarchy);
         Assert.Contains(host.System<AnalyticsLedger>().ReadAll(), e => e.PayloadJson.Contains("\"lose\"", StringComparison.Ordinal));
 
-        host.StepUntil(() => manager.CurrentLevelGO != level && manager.CurrentPlayerController is { CanStart: true }, maxFrames: 900, detail: _game.Errors);
+        host.StepUntil(() => manager.CurrentLevelGO != level && manager.CurrentPlayerController is { CanStart: true }, maxFrames: 900, detail: _game.Problems);
         Assert.Equal(1, manager.CurrentLevel);
         Assert.False(gui.LoseWindow!.IsInState(WindowRules.SHOW_WINDOW_STATE), "A restart goes straight back to the start, not through the lose screen.");
     }

@@ -14,9 +14,8 @@ public sealed class WindowPauseTests : IDisposable
     [Fact]
     public void A_focus_loss_mid_run_stops_the_run_reports_leaving_and_a_click_on_the_notice_resumes_it()
     {
-        _game.ToMainScene().ReadyToStart();
         var host = _game.Host;
-        _game.Input.Tap(_game.StartAreaPoint);
+        _game.Input.Tap(_game.StartTapPoint);
         host.Step(30);
         var pause = host.World.FindObjectOfType<PauseController>()!;
         var character = _game.Manager.CurrentPlayerController!.Character!;
@@ -38,7 +37,7 @@ public sealed class WindowPauseTests : IDisposable
         host.Step(10);
         Assert.True(pause.IsPaused);
 
-        _game.Input.Tap(_game.StartAreaPoint);
+        _game.Input.Tap(_game.StartTapPoint);
         host.Step(30);
         Assert.False(pause.IsPaused);
         Assert.False(pause.Overlay.ActiveInHierarchy);

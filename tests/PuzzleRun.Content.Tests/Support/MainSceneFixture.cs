@@ -23,7 +23,7 @@ namespace PuzzleRun.Content.Tests.Support;
 /// and a full-screen start area whose press starts the level once the character may start.
 /// The level list is the shipped one unless a test passes its own (an example level that no cohort plays).
 /// </summary>
-public sealed class MainSceneFixture : IDisposable
+public sealed class MainSceneFixture : IPlayedScene, IDisposable
 {
     public MainSceneFixture(string cohortConfig = "config/cohorts/control_game", string levels = "config/cohorts/main_levels", LevelsPreset? levelList = null, string? contentRoot = null)
     {
@@ -97,6 +97,9 @@ public sealed class MainSceneFixture : IDisposable
         Input.Tap(new Vector2(Host.Display.Width / 2f, Host.Display.Height / 2f));
         Host.Step(2);
     }
+
+    /// <summary>The start area goes with the start screen once the run begins, so presses reach the scene.</summary>
+    public void LeaveStartScreen() => StartArea.GameObject.SetActive(false);
 
     public void Dispose()
     {

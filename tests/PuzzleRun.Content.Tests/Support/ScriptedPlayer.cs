@@ -20,11 +20,11 @@ using PuzzleRun.Game.Puzzles.DragAndDrop;
 namespace PuzzleRun.Content.Tests.Support;
 
 /// <summary>
-/// Plays levels of a <see cref="MainSceneFixture"/> with the pointer only, as a player would: the tap to
+/// Plays levels of a main scene (<see cref="MainSceneFixture"/> or <see cref="ShippedGame"/>) with the pointer only, as a player would: the tap to
 /// start, the drags of every puzzle step, the treasure into the chest. Each step asserts that it did what
 /// it should, and every wait fails with what the level was doing when it ran out.
 /// </summary>
-public sealed class ScriptedPlayer(MainSceneFixture scene)
+public sealed class ScriptedPlayer(IPlayedScene scene)
 {
     public const int Second = 60;
 
@@ -75,8 +75,7 @@ public sealed class ScriptedPlayer(MainSceneFixture scene)
             scene.Host.StepUntil(startWhen, 20 * Second, Describe);
         scene.TapToStart();
         Assert.False(Manager.GameOver, "The tap at the start point should start the run.");
-        // The start area goes with the start screen once the run begins, so presses reach the scene.
-        scene.StartArea.GameObject.SetActive(false);
+        scene.LeaveStartScreen();
     }
 
     /// <summary>The falling blocks of the running level.</summary>
@@ -439,6 +438,59 @@ public sealed class ScriptedPlayer(MainSceneFixture scene)
         Assert.False(treasure.ActiveSelf, "The treasure should vanish into the chest.");
     }
 
+    /// <summary>
+    /// Waits at a tap-to-go stop until every hazard of the crossing has just swept clear of the character
+    /// and moves away from it, taps (or runs <paramref name="tap"/>: after a revive the tap goes to the start
+    /// area), and checks that the character walks through unharmed.
+    /// </summary>
+    public void CrossWhenClear(TapToGoStop stop, Action? tap = null)
+    {
+        var character = Manager.CurrentPlayerController!.Character!.Transform;
+        var hazards = stop.GetComponentsInChildren<Collider>().Where(c => c.GameObject.CompareTag(PuzzleRunCharacter.FAIL_OBSTACLE_TAG)).ToList();
+        Assert.NotEmpty(hazards);
+        var last = hazards.Select(h => Distance(h, character)).ToList();
+        scene.Host.StepUntil(() =>
+        {
+            var now = hazards.Select(h => Distance(h, character)).ToList();
+            var clear = now.Zip(last, (d, before) => d > ClearDistance && d > before).All(ok => ok);
+            last = now;
+            return clear;
+        }, 10 * Second, Describe);
+        if (tap is null)
+            Pointer.Tap(new Vector2(scene.Host.Display.Width / 2f, scene.Host.Display.Height * 0.6f));
+        else
+            tap();
+        Assert.False(stop.IsWaiting, "The tap should send the character on.");
+        // Past the hazard once the character's back (half its depth behind its centre) leaves the hazard's front.
+        var farSide = hazards.Min(h => h.Bounds.Min.Z) - 0.25f;
+        scene.Host.StepUntil(() => Manager.GameOver || character.Position.Z < farSide, 5 * Second, Describe);
+        Assert.False(Manager.GameOver, $"The character walked into the hazard after a tap on a clear path. {Describe()}");
+    }
+
+    /// <summary>A careless tap: waits until a hazard of the crossing sweeps towards the character, taps, and checks that the level is lost on it.</summary>
+    public void WalkIntoHazard(TapToGoStop stop)
+    {
+        var character = Manager.CurrentPlayerController!.Character!.Transform;
+        var hazard = stop.GetComponentsInChildren<Collider>().First(c => c.GameObject.CompareTag(PuzzleRunCharacter.FAIL_OBSTACLE_TAG));
+        var last = Distance(hazard, character);
+        scene.Host.StepUntil(() =>
+        {
+            var now = Distance(hazard, character);
+            var coming = now < last && now < 2.4f;
+            last = now;
+            return coming;
+        }, 10 * Second, Describe);
+        Pointer.Tap(new Vector2(scene.Host.Display.Width / 2f, scene.Host.Display.Height * 0.6f));
+        scene.Host.StepUntil(() => Manager.GameOver, 5 * Second, Describe);
+        Assert.True(scene.Gui.LastLevelFailed == true, "Walking into the hazard should lose the level.");
+        Assert.Equal(Vector3.Zero, character.LocalScale);
+    }
+
+    /// <summary>Sideways distance from a hazard to the character beyond which neither touches the other.</summary>
+    private const float ClearDistance = 1.5f;
+
+    private static float Distance(Collider hazard, Transform character) => MathF.Abs(hazard.Transform.Position.X - character.Position.X);
+
     /// <summary>Waits for the end of level <paramref name="number"/> and checks that it was won with all its points and a closed chest.</summary>
     public void AssertWon(int number)
     {
@@ -518,6 +570,9 @@ public sealed class ScriptedPlayer(MainSceneFixture scene)
                 case FigurePuzzleData figures:
                     PlaceWantedFigure(figures);
                     break;
+                case TapToGoStop stop:
+                    CrossWhenClear(stop);
+                    break;
                 default:
                     throw new InvalidOperationException($"The scripted player has no solver for '{next!.GetType().Name}' on '{next.GameObject.Name}'. {Describe()}");
             }
@@ -539,7 +594,8 @@ public sealed class ScriptedPlayer(MainSceneFixture scene)
             ?? level.GetComponentsInChildren<PinnesPuzzleData>().FirstOrDefault(p => p.DragEnabled)
             ?? level.GetComponentsInChildren<BoulderPinnesData>().FirstOrDefault(p => p.DragEnabled)
             ?? level.GetComponentsInChildren<FigurePuzzleData>().FirstOrDefault(p => p.DragEnabled)
-            ?? (Component?)level.GetComponentsInChildren<FinishData>().FirstOrDefault(c => c.DragDropEnabled && FindBelow(level.Transform, "Treasure") is { GameObject.ActiveSelf: true });
+            ?? (Component?)level.GetComponentsInChildren<TapToGoStop>().FirstOrDefault(s => s.IsWaiting)
+            ?? level.GetComponentsInChildren<FinishData>().FirstOrDefault(c => c.DragDropEnabled && FindBelow(level.Transform, "Treasure") is { GameObject.ActiveSelf: true });
     }
 
     private static IEnumerable<GameObject> Below(Transform parent) =>

@@ -13,6 +13,7 @@ using PuzzleRun.Game.Game;
 using PuzzleRun.Game.Game.Level;
 using PuzzleRun.Game.Sdk;
 using PuzzleRun.Game.Sdk.Ads;
+using PuzzleRun.Game.Sdk.Localization;
 using PuzzleRun.Game.Sdk.Analytics;
 using PuzzleRun.Game.UI;
 
@@ -64,6 +65,8 @@ public sealed class GameFixture : IDisposable
         GameRuntime.Attach(Host);
         TidewellAdsManager.ResetForNewLaunch();
         TidewellAbTestManager.ActiveCohort = Cohort;
+        // What the start-up does first; this content has no texts, so screens show the English the code carries.
+        TidewellLocalization.ParseContent(null, "{}");
 
         _onReport = Reports.Add;
         _onInterstitial = () => InterstitialRequests++;

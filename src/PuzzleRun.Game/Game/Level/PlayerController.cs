@@ -1,3 +1,4 @@
+using PuzzleRun.Engine.Animation;
 using System.Numerics;
 using PuzzleRun.Engine.Scene;
 using PuzzleRun.Game.UI;
@@ -50,6 +51,7 @@ public class PlayerController : Component
         {
             case GameManager.GameState.Start:
                 GameGUI.Instance?.StartCamera?.SetActive(false);
+                GameGUI.Instance?.ShowStartHint(false);
                 var environment = GameManager.Instance?.EnvironmentData;
                 if (environment is null)
                     StartContinuation();
@@ -61,11 +63,14 @@ public class PlayerController : Component
                 CanStart = false;
                 StartQueued = false;
                 _gameStarted = false;
+                GameGUI.Instance?.HideProgressBar();
                 break;
             case GameManager.GameState.Fail:
                 CanStart = false;
                 StartQueued = false;
                 _gameStarted = false;
+                GameGUI.Instance?.HideProgressBar();
+                GameGUI.Instance?.TapFastTutor?.SetActive(false);
                 GameManager.Instance?.EnvironmentData?.Enemy?.StopEnemy();
                 GameManager.Instance?.CurrentPlayerController?.Character?.RemoveHandWeapon();
                 break;
@@ -98,14 +103,48 @@ public class PlayerController : Component
         // A level authored with no needed points counts as complete rather than dividing by zero.
         var needed = Math.Max(1, manager?.CurrentLevelController?.NeededProgression ?? 1);
         manager?.UpdateLevelProgress(100 * CurrentProgressionPoints / needed);
+        // Every solved point is an ordinary scoring action: the score counts up and the progress view advances.
+        manager?.IncreaseScore(false);
+    }
+
+    protected override void Update()
+    {
+        if (DistanceDisplayActive)
+            UpdateRaceMarkers();
     }
 
     /// <summary>Runs once the enemy has dropped in and started, or at once in a level without one.</summary>
     private void StartContinuation()
     {
-        if (GameManager.Instance?.CurrentLevelController is { EnemyEnabled: true })
+        var gui = GameGUI.Instance;
+        if (GameManager.Instance?.CurrentLevelController is { EnemyEnabled: true } level)
+        {
+            gui?.SetDistances(level.StartPoint, level.FinishPoint);
+            UpdateRaceMarkers();
             _guiEnabled = true;
+        }
         Character?.Move();
         _gameStarted = true;
+        gui?.ShowProgressBar();
+    }
+
+    private void UpdateRaceMarkers()
+    {
+        var gui = GameGUI.Instance;
+        if (gui is null)
+            return;
+        if (Character is not null)
+            gui.UpdateCharacterPosition(Character.Transform);
+        if (EnemyBody() is { } enemy)
+            gui.UpdateEnemyPosition(enemy);
+    }
+
+    /// <summary>The chasing enemy's moving body: its animated object, or the first animator of its copy.</summary>
+    private static Transform? EnemyBody()
+    {
+        var environment = GameManager.Instance?.EnvironmentData;
+        if (environment?.Enemy?.StateMachine is { } body)
+            return body.Transform;
+        return environment?.EnemyObject?.GetComponentInChildren<Animator>()?.Transform;
     }
 }

@@ -59,8 +59,10 @@ public class SkinsController : GenericMBSingletone<SkinsController>
         GameManager.Instance?.SwitchCurrentSkin(skinIndex, controller);
         if (CustomizeUiController is null)
         {
-            SdkLogger.Warning("CustomizeUiController is null. Reinitialize");
+            // The skins root wakes before the canvas, so the shop is found on first use; only a scene without one warns.
             CustomizeUiController = World.FindObjectOfType<CustomizeWindowController>();
+            if (CustomizeUiController is null)
+                SdkLogger.Warning("CustomizeUiController is null. Reinitialize");
             CustomizeUiController?.InitializeFromPreset(SkinsPreset);
         }
         CustomizeUiController?.UpdateAllButtons();
