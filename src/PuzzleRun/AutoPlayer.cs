@@ -6,8 +6,8 @@ using PuzzleRun.Game.Game;
 namespace PuzzleRun;
 
 /// <summary>
-/// The --autoplay player for smoke runs: replaces the pointer with a scripted one that taps the start area
-/// whenever the character stands ready, and reports the first level won.
+/// The --autoplay player for smoke runs: replaces the pointer with a scripted one that taps the start area as
+/// soon as a level is shown and waits to be started, and reports when the first tap counted and the first level won.
 /// </summary>
 public sealed class AutoPlayer
 {
@@ -24,6 +24,11 @@ public sealed class AutoPlayer
     /// <summary>The level won, once one has been; the run can stop then.</summary>
     public int? LevelWon { get; private set; }
 
+    /// <summary>Raised once, after the frame in which the game first took a tap to start.</summary>
+    public event Action? FirstTapAccepted;
+
+    private bool _tapAccepted;
+
     /// <summary>Looks at the game after a frame: taps to start when it may, notes a win.</summary>
     public void AfterFrame()
     {
@@ -35,7 +40,13 @@ public sealed class AutoPlayer
             LevelWon = _startLevel;
             return;
         }
-        if (player.CanStart && manager.GameOver && _input.PendingFrames == 0)
+        if (!_tapAccepted && (player.StartQueued || !manager.GameOver))
+        {
+            _tapAccepted = true;
+            FirstTapAccepted?.Invoke();
+        }
+        var waiting = manager.GameOver && !player.StartQueued && !player.GameStarted;
+        if (waiting && _input.PendingFrames == 0)
             _input.Tap(new Vector2(_host.Display.Width / 2f, _host.Display.Height * 0.6f));
     }
 }

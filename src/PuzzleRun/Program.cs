@@ -186,10 +186,18 @@ public static class Program
             var player = options.AutoPlay ? new AutoPlayer(host) : null;
             Prepare(host, options);
             window.BackRequested += () => host.Log.Info("Back requested.");
+            var interactive = false;
+            if (player is not null)
+                player.FirstTapAccepted += () => host.Log.Info($"First tap accepted {SinceStart():F0} ms after start.");
             window.FrameFinished += frame =>
             {
                 if (frame == 1)
-                    host.Log.Info($"First frame drawn {(host.DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:F0} ms after start.");
+                    host.Log.Info($"First frame drawn {SinceStart():F0} ms after start.");
+                if (!interactive && GameManager.Instance?.CurrentLevelGO is not null && host.System<SceneManager>().ActiveSceneName == "main_scene")
+                {
+                    interactive = true;
+                    host.Log.Info($"Main scene interactive {SinceStart():F0} ms after start.");
+                }
                 if (options.ScreenshotPath is not null && frame == (options.Frames ?? AppOptions.ScreenshotAfterFrames))
                     renderer.RequestScreenshot(options.ScreenshotPath);
                 player?.AfterFrame();
@@ -230,6 +238,9 @@ public static class Program
             return exitCode;
         }
     }
+
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("ApiDesign", "RS0030:Do not use banned APIs", Justification = "Start-up times are measured against the process's own start, which the system gives in wall-clock time.")]
+    private static double SinceStart() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
 
     /// <summary>Frame statistics when the command line asks for them, with a section per scene.</summary>
     private static FrameStats? StatsFor(GameHost host, AppOptions options)
