@@ -4,6 +4,7 @@ using PuzzleRun.Engine.Scene;
 using PuzzleRun.Game.Core;
 using PuzzleRun.Game.Sdk.Ads;
 using PuzzleRun.Game.Sdk.Analytics;
+using PuzzleRun.Game.UI.Meta;
 
 namespace PuzzleRun.Game.Game;
 
@@ -56,7 +57,8 @@ public partial class GameManager
         var total = Gui?.SummaryDelayForIncreaseCoins ?? 1f;
         var delayBefore = Gui?.DelayBeforeIncreaseCoins ?? 0f;
         Store.SetInt(COINS_COUNT, CoinsCount + coinsAmount);
-        Gui?.PlayCoinsEffect(position.Position);
+        // A widget (a prize box) flies its coins from where it is drawn, a scene object from its world position.
+        Gui?.PlayCoinsEffect(position);
         StartRoutine(CountCoinsUp(coinsAmount, delayBefore, coinsAmount > 0 ? total / coinsAmount : 0f));
     }
 
@@ -122,6 +124,7 @@ public partial class GameManager
     {
         CurrentKeysCollected = 0;
         AdsKeysCount = ActiveConfig.MaxKeysCount;
+        PrizeMachineController.Instance?.OnRewardedSuccess();
         TidewellAnalytics.AdShow(AdsType.Rewarded, AdsPlacement.keys, "undefined");
     }
 
