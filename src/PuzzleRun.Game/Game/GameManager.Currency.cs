@@ -17,6 +17,9 @@ public partial class GameManager
     public int CoinsBankedAtWin { get; private set; }
     public int CurrentKeysCollected { get; private set; }
 
+    /// <summary>Coins already saved whose count-up on the counter has not reached them yet.</summary>
+    private int _coinsStillCounting;
+
     public void IncreaseScore(bool SpecialAction)
     {
         if (GameOver)
@@ -40,7 +43,7 @@ public partial class GameManager
     {
         CoinsCount += coinsAmount;
         Gui?.UpdateCoins(false);
-        Store.SetInt(COINS_COUNT, CoinsCount);
+        SaveCoins();
     }
 
     public void IncreaseCoinsAndSave(int coinsAmount, Transform position)
@@ -48,7 +51,7 @@ public partial class GameManager
         CoinsCount += coinsAmount;
         Gui?.UpdateCoins(false);
         Gui?.PlayCoinsEffect(position.Position);
-        Store.SetInt(COINS_COUNT, CoinsCount);
+        SaveCoins();
     }
 
     /// <summary>Saves the final total at once, then counts the shown wallet up one coin at a time while the burst flies.</summary>
@@ -56,7 +59,8 @@ public partial class GameManager
     {
         var total = Gui?.SummaryDelayForIncreaseCoins ?? 1f;
         var delayBefore = Gui?.DelayBeforeIncreaseCoins ?? 0f;
-        Store.SetInt(COINS_COUNT, CoinsCount + coinsAmount);
+        _coinsStillCounting += coinsAmount;
+        SaveCoins();
         // A widget (a prize box) flies its coins from where it is drawn, a scene object from its world position.
         Gui?.PlayCoinsEffect(position);
         StartRoutine(CountCoinsUp(coinsAmount, delayBefore, coinsAmount > 0 ? total / coinsAmount : 0f));
@@ -75,7 +79,7 @@ public partial class GameManager
         CoinsBankedAtWin = 0;
         CoinsCount += amount;
         Gui?.UpdateCoins(false);
-        Store.SetInt(COINS_COUNT, CoinsCount);
+        SaveCoins();
     }
 
     /// <summary>A won level's coins go to the wallet at the win, so quitting on the win screen keeps them.</summary>
@@ -85,7 +89,7 @@ public partial class GameManager
         CoinsCount += CurrentCoinsCollected;
         CurrentCoinsCollected = 0;
         Gui?.UpdateCoins(false);
-        Store.SetInt(COINS_COUNT, CoinsCount);
+        SaveCoins();
     }
 
     public void IncreaseKeys()
@@ -128,12 +132,16 @@ public partial class GameManager
         TidewellAnalytics.AdShow(AdsType.Rewarded, AdsPlacement.keys, "undefined");
     }
 
+    /// <summary>Saves the wallet with the coins still counting up, so a save made while prizes count never loses them.</summary>
+    private void SaveCoins() => Store.SetInt(COINS_COUNT, CoinsCount + _coinsStillCounting);
+
     private IEnumerator<Wait> CountCoinsUp(int coinsAmount, float delayBefore, float delayStep)
     {
         yield return Wait.Seconds(delayBefore);
         for (var i = 0; i < coinsAmount; i++)
         {
             CoinsCount++;
+            _coinsStillCounting--;
             Gui?.UpdateCoins(false);
             yield return Wait.Seconds(delayStep);
         }

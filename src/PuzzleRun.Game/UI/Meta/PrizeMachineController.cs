@@ -55,7 +55,8 @@ public class PrizeMachineController : GenericMBSingletone<PrizeMachineController
     {
         foreach (var reward in Rewards)
             reward.Default();
-        _indexSkinForReward = SkinsController.Instance?.RequestRandomSkinIndexForChest();
+        // A skin of weight 0 could never be won, so none is put in play then.
+        _indexSkinForReward = (Manager?.ActiveConfig.WeightForSkin ?? 0) > 0 ? SkinsController.Instance?.RequestRandomSkinIndexForChest() : null;
         // The skin takes the place of one coin prize, so a visit gives out one prize fewer in coins.
         if (_indexSkinForReward is not null && Rewards.Count > 0)
             Rewards[Host.Random.Range(0, Rewards.Count)].MarkAsUsed();
