@@ -249,6 +249,21 @@ public sealed class PrizeMachineTests : IDisposable
     }
 
     [Fact]
+    public void A_hand_over_that_no_machine_hears_brings_the_main_screen_back_instead_of_leaving_the_win_window_up()
+    {
+        _store.SetInt("keys", 3);
+        using var game = new GameFixture(store: _store, configure: c => c.GameCurrency = CurrencyTypeEnum.Keys).Started();
+        var startArea = game.Host.World.CreateObject("StartArea");
+        startArea.SetActive(false);
+        game.Gui.GameStartHelper = startArea;
+
+        game.Gui.ShowPrizeMachineOrDone();
+
+        Assert.Contains("No prize machine listens to the hand-over; the main screen comes back.", game.Log.Messages(LogLevel.Warning));
+        Assert.True(startArea.ActiveSelf, "The start area of the main screen is back.");
+    }
+
+    [Fact]
     public void Spending_an_advertisement_key_below_zero_is_clamped_and_logged()
     {
         Start();
