@@ -210,6 +210,7 @@ public sealed class PrizeMachineTests : IDisposable
         Assert.Single(Boxes, b => b.SkinIconObject!.ActiveSelf);
         Assert.Equal(5, Boxes.Count(b => b.Coins!.ActiveSelf));
         Assert.True(Machine.SkinWasRewarded);
+        Assert.False(Window.SkinReward.ActiveSelf, "Once found, the skin no longer hides in a box.");
         Assert.True(Game.Manager.IsSkinUnlocked(skin.Value));
         Assert.Equal(skin.Value, Game.Manager.CurrentSkin);
     }

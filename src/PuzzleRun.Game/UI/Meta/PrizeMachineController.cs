@@ -157,6 +157,8 @@ public class PrizeMachineController : GenericMBSingletone<PrizeMachineController
         _activePrizeComponent?.ShowSkin(SkinsController.Instance?.GetIconForSkin(skin) ?? string.Empty);
         Manager?.UnlockSkin(skin, true);
         _skinWasRewarded = true;
+        // The marker says a skin is still hiding; once found it has nothing more to say.
+        Window?.ShowSkinReward(null);
         _openedChests++;
     }
 
