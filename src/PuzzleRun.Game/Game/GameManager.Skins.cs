@@ -51,7 +51,7 @@ public partial class GameManager
             return false;
         }
         CoinsCount -= price;
-        Store.SetInt(COINS_COUNT, CoinsCount);
+        SaveCoins();
         Gui?.UpdateCoins(false);
         return true;
     }

@@ -5,6 +5,7 @@ using PuzzleRun.Engine.Events;
 using PuzzleRun.Engine.Routines;
 using PuzzleRun.Engine.Scene;
 using PuzzleRun.Engine.UI;
+using PuzzleRun.Game.Core;
 using PuzzleRun.Game.Core.Config;
 using PuzzleRun.Game.Sdk.Ads;
 using PuzzleRun.Game.Sdk.Localization;
@@ -156,8 +157,15 @@ public partial class GuiController
             ActionsAfterComplete();
     }
 
+    /// <summary>Hands over to the prize machine over the win window; with no machine to listen, the screens move on.</summary>
     public void ShowPrizeMachine()
     {
+        if (OnPrizeMachineRequested.BindingCount == 0 && OnPrizeMachineRequested.ListenerCount == 0)
+        {
+            GameRuntime.Log.Warning("No prize machine listens to the hand-over; the main screen comes back.");
+            ActionsAfterComplete();
+            return;
+        }
         ShowCoinsForced(true, true);
         OnPrizeMachineRequested.Invoke();
     }

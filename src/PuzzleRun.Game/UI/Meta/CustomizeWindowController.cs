@@ -1,13 +1,14 @@
 using PuzzleRun.Engine.Rendering;
 using PuzzleRun.Engine.Scene;
 using PuzzleRun.Engine.UI;
+using PuzzleRun.Game.Game;
 
 namespace PuzzleRun.Game.UI.Meta;
 
 /// <summary>
 /// The skins shop's contents as the screens address them. This build's shop window shows the selected
-/// skin's picture only: it has no skin buttons yet, so it offers no skin for a chest, and the refresh
-/// calls have nothing to redraw.
+/// skin's picture only: it has no skin buttons yet, so the refresh calls have nothing to redraw, and the
+/// skins it offers for a chest are the catalogue's.
 /// </summary>
 public class CustomizeWindowController : Component
 {
@@ -55,6 +56,13 @@ public class CustomizeWindowController : Component
     {
     }
 
-    /// <summary>A still-locked prize-machine skin that has a shop button; none while the shop has no buttons.</summary>
-    public int? GenerateRandomSkinIndexForChest() => null;
+    /// <summary>A prize-machine skin of the catalogue the player does not own yet, chosen uniformly; none when all are owned.</summary>
+    public int? GenerateRandomSkinIndexForChest()
+    {
+        var manager = GameManager.Instance;
+        var locked = (Preset?.Skins ?? [])
+            .Where(s => s.Uniqueness == SkinUniqueness.PrizeMachine && (manager is null || !manager.IsSkinUnlocked(s.Index)))
+            .ToList();
+        return locked.Count == 0 ? null : locked[Host.Random.Range(0, locked.Count)].Index;
+    }
 }
