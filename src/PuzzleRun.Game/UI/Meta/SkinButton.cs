@@ -66,7 +66,7 @@ public class SkinButton : Component
     public void OnSkinButtonPressed()
     {
         AudioManager.Instance?.PlaySound(AudioClipsEnum.Tap);
-        if (!IsSkinUnlocked() || SelectedBG is { ActiveSelf: true } || CustomizeController?.PendingSkin == SkinIndex)
+        if (!IsSkinUnlocked() || SelectedBG is { ActiveSelf: true } || CustomizeController?.PendingSkin is not null)
             return;
         SkinsController.Instance?.ChangeSkin(SkinIndex, true);
         UpdateSelection();
