@@ -57,6 +57,7 @@ public sealed class ShopPurchaseTests : IDisposable
             game.Tap(gui.Transform.Find("SkinsWindow/Card/Close")!.GameObject);
             game.Host.Step(30);
             Assert.False(WindowRules.IsOverlayOpen(gui.SkinsAnimator));
+            AssertTheNextTapRunsIn(game, won);
         }
 
         using var again = Launch(acceptConsent: false);
@@ -67,6 +68,18 @@ public sealed class ShopPurchaseTests : IDisposable
         var worn = Assert.Single(SkinsController.Instance!.PlayerRootObj!.Children).GameObject;
         Assert.Same(next.CurrentPlayerController!.GameObject, worn);
         Assert.Equal($"templates/characters/skin_{won}", worn.TemplatePath);
+        AssertTheNextTapRunsIn(again, won);
+    }
+
+    private static void AssertTheNextTapRunsIn(Session game, int skin)
+    {
+        var player = GameManager.Instance!.CurrentPlayerController!;
+        Assert.Equal($"templates/characters/skin_{skin}", player.GameObject.TemplatePath);
+        var start = player.Character!.Transform.Position;
+        game.TapScreen(0.5f, 0.6f);
+        game.Host.Step(90);
+        Assert.True(player.GameStarted, "The tap on the start area starts the run in the skin worn.");
+        Assert.NotEqual(start, player.Character.Transform.Position);
     }
 
     private Session Launch(bool acceptConsent)
@@ -98,6 +111,12 @@ public sealed class ShopPurchaseTests : IDisposable
         public void Tap(GameObject widget)
         {
             input.Tap(widget.GetComponent<UiRect>()!.ScreenRect.Center);
+            Host.Step(3);
+        }
+
+        public void TapScreen(float x, float y)
+        {
+            input.Tap(new System.Numerics.Vector2(Host.Display.Width * x, Host.Display.Height * y));
             Host.Step(3);
         }
 
