@@ -162,6 +162,10 @@ public class CustomizeWindowTests
         Tap(11);
         Assert.Same(worn, game.Manager.CurrentPlayerController);
         Assert.False(Button(game, 11).Button!.Interactable);
+        Assert.Equal((true, false), (Button(game, 11).LockedIcon!.ActiveSelf, Button(game, 11).UnlockedIcon!.ActiveSelf));
+        Assert.Equal((false, true), (Button(game, 12).LockedIcon!.ActiveSelf, Button(game, 12).UnlockedIcon!.ActiveSelf));
+        Assert.Equal("Padlock", Assert.Single(Button(game, 11).LockedIcon!.Transform.Children).GameObject.Name);
+        Assert.Equal("Tick", Assert.Single(Button(game, 12).UnlockedIcon!.Transform.Children).GameObject.Name);
 
         Tap(12);
         Assert.Equal(12, game.Manager.CurrentSkin);
@@ -191,15 +195,17 @@ public class CustomizeWindowTests
     }
 
     [Fact]
-    public void Coin_changes_during_the_selection_leave_the_random_button_off()
+    public void During_the_selection_coin_changes_leave_the_random_button_off_and_skin_taps_wait()
     {
-        using var game = OpenShop("10,11,12");
+        using var game = OpenShop("10,11,12", worn: 12);
         var shop = Shop(game);
 
         shop.UnlockRandomSkin();
         game.Gui.UpdateCoins(true);
+        Button(game, 11).OnSkinButtonPressed();
 
         Assert.False(shop.UnlockRandomButton!.Interactable);
+        Assert.Equal(12, game.Manager.CurrentSkin);
     }
 
     [Fact]
