@@ -61,6 +61,7 @@ public sealed unsafe partial class RaylibRenderer : ITimedRenderer, IDisposable
         var viewport = host.TryGetSystem<GameViewport>();
         var area = viewport?.Area ?? new ViewportRect(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var scale = viewport?.PixelScale ?? 1f;
+        DrawTargetCameras(host);
         var camera = Camera.FindMain(host.World);
         var started = Stopwatch.GetTimestamp();
         _shadowTicks = 0;
@@ -115,10 +116,29 @@ public sealed unsafe partial class RaylibRenderer : ITimedRenderer, IDisposable
         }
         _meshes.Clear();
         _textures.Clear();
+        RaylibRenderTargets.UnloadAll();
+    }
+
+    /// <summary>Every active camera with a render target draws its view there first, without shadows (they are small pictures).</summary>
+    private void DrawTargetCameras(GameHost host)
+    {
+        foreach (var camera in host.World.FindObjectsOfType<Camera>())
+        {
+            if (!camera.Enabled || !camera.DrawsToTarget)
+                continue;
+            var width = Math.Max(1, camera.TargetWidth);
+            var height = Math.Max(1, camera.TargetHeight);
+            var view = PrepareView(host, camera, width / (float)height, height, withShadows: false);
+            var target = RaylibRenderTargets.Get(camera.TargetTexture!, width, height);
+            Raylib.BeginTextureMode(target);
+            Raylib.ClearBackground(RaylibSceneCanvas.ToRaylib(camera.BackgroundColor));
+            DrawView(view, 0, 0, width, height);
+            Raylib.EndTextureMode();
+        }
     }
 
     /// <summary>Gathers what the camera sees, records the drawables, draws text textures and the shadow map: everything that must happen outside the view's pass.</summary>
-    private SceneView PrepareView(GameHost host, Camera camera, float aspect, int heightPixels)
+    private SceneView PrepareView(GameHost host, Camera camera, float aspect, int heightPixels, bool withShadows = true)
     {
         _queue.Collect(host.World, camera);
         var eye = camera.Transform.Position;
@@ -139,7 +159,7 @@ public sealed unsafe partial class RaylibRenderer : ITimedRenderer, IDisposable
         var settings = host.System<RenderSettings>();
         var light = DirectionalLight.FindActive(host.World);
         var projection = ClipSpace.Perspective(camera.FieldOfView, aspect, camera.NearClip, camera.FarClip);
-        var shadow = light is not null ? DrawShadowMap(camera, light, settings, aspect, heightPixels) : null;
+        var shadow = light is not null && withShadows ? DrawShadowMap(camera, light, settings, aspect, heightPixels) : null;
         return new SceneView(camera, camera.ViewMatrix, projection, light, settings, shadow);
     }
 

@@ -3,6 +3,8 @@ using System.Text;
 using PuzzleRun.Engine.Diagnostics;
 using PuzzleRun.Engine.Hosting;
 using Raylib_cs;
+using PuzzleRun.Engine.Cameras;
+using PuzzleRun.Engine.Rendering;
 using Color = PuzzleRun.Engine.Rendering.Color;
 using RaylibColor = Raylib_cs.Color;
 
@@ -94,12 +96,27 @@ internal sealed unsafe class RaylibUiPainter : IUiPainter
 
     public void DrawTexture(string path, ScreenRect dest, ScreenRect source, Color color)
     {
+        if (path.StartsWith(Camera.TargetSpritePrefix, StringComparison.Ordinal))
+        {
+            DrawRenderTarget(path[Camera.TargetSpritePrefix.Length..], dest, source, color);
+            return;
+        }
         if (TextureFor(path) is not { } texture)
         {
             DrawMissingImage(dest, color.A);
             return;
         }
         var pixels = new Rectangle(source.X * texture.Width, source.Y * texture.Height, source.Width * texture.Width, source.Height * texture.Height);
+        Raylib.DrawTexturePro(texture, pixels, ToRaylib(dest), Vector2.Zero, 0f, ToRaylib(color));
+    }
+
+    // A camera's picture before its first frame is simply not there yet; render textures are stored upside down.
+    private static void DrawRenderTarget(string name, ScreenRect dest, ScreenRect source, Color color)
+    {
+        if (!RaylibRenderTargets.TryGet(name, out var target))
+            return;
+        var texture = target.Texture;
+        var pixels = new Rectangle(source.X * texture.Width, (1f - source.Y - source.Height) * texture.Height, source.Width * texture.Width, -source.Height * texture.Height);
         Raylib.DrawTexturePro(texture, pixels, ToRaylib(dest), Vector2.Zero, 0f, ToRaylib(color));
     }
 

@@ -81,6 +81,21 @@ public class PlayerController : Component
         }
     }
 
+    /// <summary>
+    /// Takes the place of the character this one replaces (a skin worn between runs): it stands where the old
+    /// one stood, facing the same way, and starts on the next tap when the old one would have.
+    /// </summary>
+    public void TakeOverFrom(PlayerController previous)
+    {
+        ArgumentNullException.ThrowIfNull(previous);
+        Transform.Position = previous.Transform.Position;
+        Character = GetComponentInChildren<PuzzleRunCharacter>();
+        if (Character is not null && previous.Character is { } old)
+            Character.Transform.SetPositionAndRotation(old.Transform.Position, old.Transform.Rotation);
+        CurrentProgressionPoints = previous.CurrentProgressionPoints;
+        CanStart = previous.CanStart;
+    }
+
     /// <summary>Brings the character back after a revive: it stands where the run stopped and the next tap lets it walk on.</summary>
     public void Revive()
     {
