@@ -7,8 +7,8 @@ namespace PuzzleRun.Engine.Physics;
 /// <summary>
 /// Joints that hold a humanoid figure's bone bodies together: ball sockets with cone limits at the
 /// neck, spine, shoulders and hips, hinges at the elbows and knees. Jointed bones do not collide
-/// with each other. Bones need an active <see cref="Rigidbody"/>; a bone without one is skipped and
-/// its children join the nearest bone above it that has one.
+/// with each other. Bones need an active <see cref="Rigidbody"/>; a bone without one (or missing from the
+/// figure) is skipped and its children join the nearest bone above it that has one.
 /// </summary>
 public sealed class RagdollJoints
 {
@@ -102,7 +102,10 @@ public sealed class RagdollJoints
 
     private static Rigidbody? FindParentBody(HumanoidSkeleton skeleton, HumanBone bone, IReadOnlyCollection<Rigidbody>? only)
     {
-        for (Transform? t = skeleton.GetBone(bone); t is not null && t != skeleton.Transform.Parent; t = t.Parent)
+        // A figure without this bone at all (no spine between hips and shoulders) hangs its children on the bone above it.
+        if (skeleton.GetBone(bone) is not { } start)
+            return Array.FindIndex(Links, l => l.Child == bone) is var link and >= 0 ? FindParentBody(skeleton, Links[link].Parent, only) : null;
+        for (Transform? t = start; t is not null && t != skeleton.Transform.Parent; t = t.Parent)
         {
             if (BodyOf(t, only) is { } body)
                 return body;

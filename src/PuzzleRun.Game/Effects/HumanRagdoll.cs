@@ -86,7 +86,7 @@ public sealed class HumanRagdoll
         }
     }
 
-    /// <summary>Lets the figure fall; <paramref name="push"/> (world units per second) starts every bone moving.</summary>
+    /// <summary>Lets the figure fall; <paramref name="push"/> (world units per second) is the start velocity of its highest bone, the lowest starts at rest.</summary>
     public void EnabledRagdoll(Vector3 push = default)
     {
         if (IsEnabled)
@@ -96,8 +96,13 @@ public sealed class HumanRagdoll
         if (_ragdollBones.Count > 0 && _stateMachine is not null)
             _joints = RagdollJoints.Connect(_stateMachine.Host.System<PhysicsSystem>(), _stateMachine.GetComponent<HumanoidSkeleton>()!,
                 _ragdollBones.Select(b => b.PhysicsBody).ToList());
+        if (push == Vector3.Zero || _ragdollBones.Count == 0)
+            return;
+        // A blow high on the figure: bones move with their height, so the figure topples over its feet.
+        var lowest = _ragdollBones.Min(b => b.PhysicsBody.Transform.Position.Y);
+        var span = Math.Max(0.01f, _ragdollBones.Max(b => b.PhysicsBody.Transform.Position.Y) - lowest);
         foreach (var bone in _ragdollBones)
-            bone.PhysicsBody.Velocity = push;
+            bone.PhysicsBody.Velocity = push * ((bone.PhysicsBody.Transform.Position.Y - lowest) / span);
     }
 
     public void DisabledRagdoll()

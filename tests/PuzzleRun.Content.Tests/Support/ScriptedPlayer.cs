@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
+using PuzzleRun.Engine.Physics;
 using PuzzleRun.Engine.Scene;
 using PuzzleRun.Game.Game;
 using PuzzleRun.Game.Game.Level;
@@ -7,6 +8,7 @@ using PuzzleRun.Game.Puzzles;
 using PuzzleRun.Game.Puzzles.Libra;
 using PuzzleRun.Game.Puzzles.Physical;
 using PuzzleRun.Game.Puzzles.SortRings;
+using PuzzleRun.Game.Puzzles.Tap;
 using PuzzleRun.Game.Sdk;
 using PuzzleRun.Game.Puzzles.DragAndDrop;
 
@@ -149,6 +151,46 @@ public sealed class ScriptedPlayer(MainSceneFixture scene)
         return null;
     }
 
+    /// <summary>The middle of the screen, where a player taps when anywhere will do.</summary>
+    public Vector2 ScreenMiddle => new(scene.Host.Display.Width / 2f, scene.Host.Display.Height / 2f);
+
+    /// <summary>Taps as fast as the swings allow (a tap as soon as the last swing has ended) until the obstacle breaks.</summary>
+    public void BreakWithTaps(TapToDestroyPuzzleController puzzle)
+    {
+        var character = scene.Character;
+        for (var swings = 0; !puzzle.IsSolved; swings++)
+        {
+            Assert.True(swings <= 2 * Math.Max(1, puzzle.NeededTapCount), $"'{puzzle.GameObject.Name}' is still standing after {swings} swings and {puzzle.TapCount} blows.");
+            scene.Host.StepUntil(() => puzzle.IsSolved || Manager.GameOver || character.StateMachine!.CurrentStateName != "attack", Second, Describe);
+            if (puzzle.IsSolved || Manager.GameOver)
+                break;
+            Pointer.Tap(ScreenMiddle);
+        }
+        Assert.True(puzzle.IsSolved, $"'{puzzle.GameObject.Name}' was not broken before the level ended. {Describe()}");
+    }
+
+    /// <summary>
+    /// Waits for the way ahead to open afresh (blocked, then clear of everything that fails the character), so
+    /// the whole opening is still ahead, then taps to walk on.
+    /// </summary>
+    public void TapWhenTheWayIsClear(TapToMovePuzzleController puzzle)
+    {
+        scene.Host.StepUntil(() => !WayAheadIsClear(), 10 * Second, Describe);
+        scene.Host.StepUntil(WayAheadIsClear, 10 * Second, Describe);
+        Pointer.Tap(ScreenMiddle);
+        Assert.False(puzzle.IsWaiting, "The tap should let the character walk on.");
+    }
+
+    /// <summary>No fail obstacle crosses the character's way over the next <paramref name="distance"/> (the walk it takes to get through).</summary>
+    public bool WayAheadIsClear(float distance)
+    {
+        var at = scene.Character.Transform.Position;
+        var way = Bounds.FromMinMax(new Vector3(at.X - 0.35f, at.Y, at.Z - distance), new Vector3(at.X + 0.35f, at.Y + 1.7f, at.Z + 0.3f));
+        return !Level.GetComponentsInChildren<Collider>().Any(c => c.Enabled && c.GameObject.CompareTag(PuzzleRunCharacter.FAIL_OBSTACLE_TAG) && c.Bounds.Intersects(way));
+    }
+
+    private bool WayAheadIsClear() => WayAheadIsClear(2.6f);
+
     /// <summary>Waits until the chest takes drops, then drags the treasure into it.</summary>
     public void DropTreasureInChest()
     {
@@ -177,21 +219,36 @@ public sealed class ScriptedPlayer(MainSceneFixture scene)
     /// <summary>
     /// Plays level <paramref name="number"/> of the cohort's list to its win without a script of its own:
     /// at every stop it solves what waits there (a sort-rings table by search, a count band by throwing its
-    /// props out, a bridge gap with its right plank, scales with weights that make up the target, the chest
-    /// by dropping the treasure) until the level ends, then checks the win.
+    /// props out, a bridge gap with its right plank, scales with weights that make up the target, an obstacle
+    /// by tapping it to pieces, a wait by tapping once the way is clear, the chest by dropping the treasure)
+    /// until the level ends, then checks the win.
     /// </summary>
     public void PlayToWin(int number)
     {
         StartLevel(number);
+        PlayToWinFromHere(number);
+    }
+
+    /// <summary>Plays the running level <paramref name="number"/> on from where it is to its win, as <see cref="PlayToWin"/> does.</summary>
+    public void PlayToWinFromHere(int number)
+    {
         Component? next = null;
         while (true)
         {
             scene.Host.StepUntil(() => Manager.GameOver || (next = NextPuzzle()) is not null, 60 * Second, Describe);
             if (Manager.GameOver)
                 break;
-            scene.Host.Step(Second);
+            // Tap puzzles run against a clock (a chasing enemy, a crusher's beat), so they are answered at once.
+            if (next is not (TapToDestroyPuzzleController or TapToMovePuzzleController))
+                scene.Host.Step(Second);
             switch (next)
             {
+                case TapToDestroyPuzzleController wall:
+                    BreakWithTaps(wall);
+                    break;
+                case TapToMovePuzzleController walk:
+                    TapWhenTheWayIsClear(walk);
+                    break;
                 case SortRingsPuzzleController sort:
                     SolveSortRings(sort);
                     break;
@@ -216,6 +273,8 @@ public sealed class ScriptedPlayer(MainSceneFixture scene)
     {
         var level = Level;
         return level.GetComponentsInChildren<SortRingsPuzzleController>().FirstOrDefault(p => p.IsActive)
+            ?? level.GetComponentsInChildren<TapToDestroyPuzzleController>().FirstOrDefault(p => p.IsActive)
+            ?? level.GetComponentsInChildren<TapToMovePuzzleController>().FirstOrDefault(p => p.IsWaiting)
             ?? level.GetComponentsInChildren<DraggableCountPuzzleTrigger>().FirstOrDefault(p => p.DragAndDrop is not null && p.CurrentProgress < p.NeededCount)
             ?? level.GetComponentsInChildren<BridgePuzzleData>().FirstOrDefault(p => p.DragEnabled)
             ?? level.GetComponentsInChildren<LibraPuzzleController>().FirstOrDefault(p => p.DragEnabled && !p.IsSolved)

@@ -93,4 +93,18 @@ public class RagdollJointsTests
         Assert.DoesNotContain(joints.Pairs, p => p.Child == spine || p.Parent == spine);
         Assert.Contains((head!, hips!), joints.Pairs);
     }
+
+    [Fact]
+    public void A_figure_without_a_spine_hangs_its_arms_and_head_on_the_hips()
+    {
+        using var scene = new PhysicsScene();
+        var skeleton = Figure(scene);
+        skeleton.GetBone(HumanBone.Spine)!.GameObject.Name = "Chest";
+
+        var joints = RagdollJoints.Connect(scene.Physics, skeleton);
+
+        var hips = skeleton.GetBone(HumanBone.Hips)!.GameObject.GetComponent<Rigidbody>()!;
+        foreach (var bone in new[] { HumanBone.Head, HumanBone.LeftUpperArm, HumanBone.RightUpperArm })
+            Assert.Contains((skeleton.GetBone(bone)!.GameObject.GetComponent<Rigidbody>()!, hips), joints.Pairs);
+    }
 }
