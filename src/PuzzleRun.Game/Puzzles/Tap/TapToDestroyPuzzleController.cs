@@ -7,6 +7,7 @@ using PuzzleRun.Engine.Scene;
 using PuzzleRun.Engine.Templates;
 using PuzzleRun.Game.Core;
 using PuzzleRun.Game.Effects;
+using PuzzleRun.Game.Game;
 using PuzzleRun.Game.Game.Level;
 
 namespace PuzzleRun.Game.Puzzles.Tap;
@@ -84,6 +85,12 @@ public class TapToDestroyPuzzleController : Component
     {
         if (!_enabled)
             return;
+        // Swings stop with the level (the character refuses them); the hint must not stay over the lose window.
+        if (GameManager.Instance is { GameOver: true })
+        {
+            TapInput.HideHint();
+            return;
+        }
         var input = Host.System<InputSystem>();
         if (TapInput.PrimaryTapped(input))
             _character?.Attack();

@@ -13,7 +13,6 @@ namespace PuzzleRun.Game.Puzzles.Tap;
 /// </summary>
 public class TapToMovePuzzleController : Component
 {
-    public const int CloseUpCamera = 1;
     public const string HINT_KEY = "hint_tap_to_move";
 
     [SerializedField]
@@ -23,6 +22,9 @@ public class TapToMovePuzzleController : Component
     private bool _canMove;
 
     public BindableEvent OnActivateEvent { get; } = new();
+
+    /// <summary>The virtual camera the wait shows: 1 is the puzzle close-up; 0 keeps the run camera, for waits whose danger lies straight ahead.</summary>
+    public int CloseUpCamera { get; set; } = 1;
 
     public bool IsActive => _enabled;
 
@@ -56,8 +58,13 @@ public class TapToMovePuzzleController : Component
 
     protected override void Update()
     {
-        if (!_enabled || !_canMove || GameManager.Instance is not { GameOver: false })
+        if (!_enabled || !_canMove)
             return;
+        if (GameManager.Instance is not { GameOver: false })
+        {
+            TapInput.HideHint();
+            return;
+        }
         if (!TapInput.PrimaryTapped(Host.System<InputSystem>()))
             return;
         _canMove = false;

@@ -1,4 +1,5 @@
 using PuzzleRun.Engine.Input;
+using PuzzleRun.Game.Game.Level;
 using PuzzleRun.Game.Puzzles.Tap;
 using PuzzleRun.Game.Tests.Support;
 using PuzzleRun.Game.UI;
@@ -33,5 +34,23 @@ public class TapHintTests
         pointer.Tap(new System.Numerics.Vector2(270f, 700f));
         game.Host.Step(3);
         Assert.False(line.TapFastTutor.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_lost_level_takes_the_tap_hint_away()
+    {
+        using var game = new GameFixture(withCanvas: true);
+        game.Host.World.CreateObject("Body", game.Player.Transform).AddComponent<PuzzleRunCharacter>();
+        game.Started();
+        var wall = game.Host.World.CreateObject("Wall").AddComponent<TapToDestroyPuzzleController>();
+        game.Manager.StartGame();
+        game.Host.Step();
+        wall.Activate();
+        Assert.True(GameGUI.Instance!.TapFastTutor!.ActiveSelf);
+
+        game.Manager.LevelCompleted(true, false);
+        game.Host.Step();
+
+        Assert.False(GameGUI.Instance.TapFastTutor.ActiveSelf);
     }
 }
