@@ -1,4 +1,5 @@
 using System.Globalization;
+using PuzzleRun.Game.Game;
 
 namespace PuzzleRun;
 
@@ -16,7 +17,7 @@ public sealed record AppOptions
         "Options:",
         "  --profile DIR       keep the saved profile, logs and screenshots in DIR",
         "  --reset-profile     start from an empty saved profile",
-        "  --level N           start at level N (1 is the first level)",
+        "  --level N           start at level N (1 is the first level, at most " + GameManager.MaxLevel.ToString(CultureInfo.InvariantCulture) + ")",
         "  --cohort NAME       the remote configuration assigns cohort NAME: Control, CoinsRush or KeysHunt",
         "                      (a cohort saved in the profile comes first; --reset-profile clears it)",
         "  --demo              show the lit demo scene instead of the game",
@@ -26,6 +27,9 @@ public sealed record AppOptions
         "  --content DIR       use the content folder DIR instead of the one found beside the program or above the working folder",
         "  --check-content     check every file of the content folder, print one line per problem, exit 0 when there is none, else 1",
         "  --watch             rebuild the current level when a level or template file is saved (shows an overlay when it is broken)",
+        "  --autoplay          tap to start whenever the character is ready, and stop once a level is won",
+        "  --stats             print the frame-time distribution (update, 3D, shadow, UI, present), collections and allocations at exit",
+        "  --stats-csv FILE    write every frame's times, collections and allocated bytes to FILE (CSV) at exit",
         "  --help              show this text",
         "",
         "The profile lives in $XDG_DATA_HOME/puzzlerun, else ~/.local/share/puzzlerun, unless --profile names a folder.");
@@ -42,6 +46,9 @@ public sealed record AppOptions
     public bool CheckContent { get; init; }
     public bool Watch { get; init; }
     public bool ShowHelp { get; init; }
+    public bool AutoPlay { get; init; }
+    public bool Stats { get; init; }
+    public string? StatsCsvPath { get; init; }
 
     public static AppOptions Parse(IReadOnlyList<string> args)
     {
@@ -66,17 +73,20 @@ public sealed record AppOptions
 
             options = name switch
             {
-                "--profile" => options with { ProfileDirectory = Value() },
+                "--profile" => options with { ProfileDirectory = NotEmpty(name, Value()) },
                 "--reset-profile" => Flag(options with { ResetProfile = true }, NoValue),
-                "--level" => options with { Level = PositiveInt(name, Value()) },
+                "--level" => options with { Level = PositiveInt(name, Value(), GameManager.MaxLevel) },
                 "--cohort" => options with { Cohort = Value() },
                 "--headless" => Flag(options with { Headless = true }, NoValue),
                 "--demo" => Flag(options with { Demo = true }, NoValue),
                 "--frames" => options with { Frames = PositiveInt(name, Value()) },
-                "--screenshot" => options with { ScreenshotPath = Value() },
-                "--content" => options with { ContentDirectory = Value() },
+                "--screenshot" => options with { ScreenshotPath = NotEmpty(name, Value()) },
+                "--content" => options with { ContentDirectory = NotEmpty(name, Value()) },
                 "--check-content" => Flag(options with { CheckContent = true }, NoValue),
                 "--watch" => Flag(options with { Watch = true }, NoValue),
+                "--autoplay" => Flag(options with { AutoPlay = true }, NoValue),
+                "--stats" => Flag(options with { Stats = true }, NoValue),
+                "--stats-csv" => options with { StatsCsvPath = NotEmpty(name, Value()) },
                 "--help" or "-h" => Flag(options with { ShowHelp = true }, NoValue),
                 _ => throw new AppOptionsException($"Unknown option '{args[i]}'."),
             };
@@ -102,8 +112,14 @@ public sealed record AppOptions
         return options;
     }
 
-    private static int PositiveInt(string name, string text) =>
-        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var value) && value > 0
+    private static int PositiveInt(string name, string text, int max = int.MaxValue) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var value) && value > 0 && value <= max
             ? value
-            : throw new AppOptionsException($"{name} needs a whole number above 0, not '{text}'.");
+            : throw new AppOptionsException(max == int.MaxValue
+                ? $"{name} needs a whole number above 0, not '{text}'."
+                : $"{name} needs a whole number from 1 to {max.ToString(CultureInfo.InvariantCulture)}, not '{text}'.");
+
+    // An empty path would quietly mean the working directory or the default profile.
+    private static string NotEmpty(string name, string text) =>
+        string.IsNullOrWhiteSpace(text) ? throw new AppOptionsException($"{name} needs a path, not an empty value.") : text;
 }

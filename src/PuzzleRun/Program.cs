@@ -20,6 +20,9 @@ public static class Program
     public const int ExitFailed = 1;
     public const int ExitUsage = 2;
 
+    /// <summary>Frames a requested screenshot may take before the run gives up on it.</summary>
+    private const int ScreenshotGraceFrames = 120;
+
     public static int Main(string[] args)
     {
         AppOptions options;
@@ -29,8 +32,7 @@ public static class Program
         }
         catch (AppOptionsException e)
         {
-            Console.Error.WriteLine($"PuzzleRun: {e.Message}");
-            Console.Error.WriteLine("Run with --help to see the options.");
+            Console.Error.WriteLine($"PuzzleRun: {e.Message} Run with --help to see the options.");
             return ExitUsage;
         }
         if (options.ShowHelp)
@@ -40,18 +42,54 @@ public static class Program
         }
         if (options.CheckContent)
             return CheckContent(options);
-        return options.Headless ? RunHeadless(options) : RunWindow(options);
+        var pathProblem = (options.ProfileDirectory is { } profile ? PathChecks.ProfileFolderProblem(profile) : null)
+            ?? (options.ScreenshotPath is { } shot ? PathChecks.ScreenshotPathProblem(shot) : null);
+        if (pathProblem is not null)
+        {
+            Console.Error.WriteLine($"PuzzleRun: {pathProblem}");
+            return ExitUsage;
+        }
+        var contentRoot = ContentRootFor(options);
+        if (!File.Exists(Path.Combine(contentRoot, "scenes", ServicesInitializer.LOADING_SCENE + ".json")))
+        {
+            Console.Error.WriteLine($"PuzzleRun: the game's content is missing (no scenes/{ServicesInitializer.LOADING_SCENE}.json in {contentRoot}).");
+            return ExitFailed;
+        }
+        try
+        {
+            return options.Headless ? RunHeadless(options, contentRoot) : RunWindow(options, contentRoot);
+        }
+        catch (ProfileInUseException e)
+        {
+            // The first copy keeps the profile; this one leaves before reading or writing anything.
+            Console.Error.WriteLine($"PuzzleRun: {e.Message} Close it first, or start this copy with another --profile.");
+            return ExitFailed;
+        }
+        catch (ProfileUnavailableException e)
+        {
+            Console.Error.WriteLine($"PuzzleRun: {e.Message} Try again once the fault has passed.");
+            return ExitFailed;
+        }
     }
 
-    private static HostOptions HostOptionsFor(AppOptions options, IRenderer? renderer)
+    private static HostOptions HostOptionsFor(AppOptions options, string contentRoot, IRenderer? renderer, ILogSink? watch = null)
     {
         var dataDirectory = DataFolders.UserData(GameIdentity.DataFolderName, options.ProfileDirectory);
-        Directory.CreateDirectory(dataDirectory);
+        try
+        {
+            Directory.CreateDirectory(dataDirectory);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ProfileUnavailableException($"The data folder {dataDirectory} cannot be created ({e.Message}).", e);
+        }
         var log = new Log();
         log.AddSink(new ConsoleLogSink());
+        if (watch is not null)
+            log.AddSink(watch);
         return new HostOptions
         {
-            ContentRoot = ContentRootFor(options),
+            ContentRoot = contentRoot,
             DataDirectory = dataDirectory,
             Renderer = renderer,
             Log = log,
@@ -71,6 +109,7 @@ public static class Program
             return;
         }
         GameRuntime.Attach(host);
+        host.System<SaveProblemNotice>();
         if (options.ResetProfile)
             host.Store.DeleteAll();
         if (options.Level is { } level)
@@ -84,16 +123,31 @@ public static class Program
         }
     }
 
-    private static int RunHeadless(AppOptions options)
+    /// <summary>Runs the frames without a window; any error logged on the way (a scene, level or content that failed to load) makes the exit code 1, so CI can rely on it.</summary>
+    private static int RunHeadless(AppOptions options, string contentRoot)
     {
         var renderer = new HeadlessRenderer();
-        using var host = new HeadlessHost(HostOptionsFor(options, renderer));
+        var errors = new ErrorWatch();
+        using var host = new HeadlessHost(HostOptionsFor(options, contentRoot, renderer, errors));
         try
         {
+            var stats = StatsFor(host, options);
+            var player = options.AutoPlay ? new AutoPlayer(host) : null;
             Prepare(host, options);
-            host.Step(options.Frames ?? AppOptions.DefaultHeadlessFrames);
+            for (var frame = 0; frame < (options.Frames ?? AppOptions.DefaultHeadlessFrames) && player?.LevelWon is null; frame++)
+            {
+                stats?.BeginFrame();
+                host.Step();
+                stats?.EndFrame(default);
+                player?.AfterFrame();
+            }
             Console.WriteLine($"Ran {renderer.FramesRendered} frames headless.");
-            return ExitOk;
+            ReportWin(player);
+            ReportStats(stats, options);
+            if (errors.Count == 0)
+                return ExitOk;
+            Console.Error.WriteLine($"PuzzleRun: the headless run logged {errors.Count} error(s); the first: {errors.First}");
+            return ExitFailed;
         }
         finally
         {
@@ -101,15 +155,24 @@ public static class Program
         }
     }
 
-    private static int RunWindow(AppOptions options)
+    private static int RunWindow(AppOptions options, string contentRoot)
     {
         var renderer = new RaylibRenderer();
-        using var host = new GameHost(HostOptionsFor(options, renderer));
+        using var host = new GameHost(HostOptionsFor(options, contentRoot, renderer));
         WindowHost window;
         try
         {
+            var quality = RenderQuality.Load(host);
+            quality.Apply(host, renderer);
             var placement = options.Demo ? null : SavedWindowPlacement.Load(host.Store);
-            window = WindowHost.Open(host, new WindowOptions { Title = GameIdentity.WindowTitle, Placement = placement });
+            // A screenshot run steps a fixed sixtieth of a second per frame, so the same command gives the same picture.
+            window = WindowHost.Open(host, new WindowOptions
+            {
+                Title = GameIdentity.WindowTitle,
+                Placement = placement,
+                Msaa = quality.Msaa,
+                FixedFrameSeconds = options.ScreenshotPath is null ? null : 1f / 60f,
+            });
         }
         catch (WindowUnavailableException e)
         {
@@ -119,6 +182,8 @@ public static class Program
         using (window)
         {
             using var detach = new Detacher(host);
+            window.Stats = StatsFor(host, options);
+            var player = options.AutoPlay ? new AutoPlayer(host) : null;
             Prepare(host, options);
             window.BackRequested += () => host.Log.Info("Back requested.");
             window.FrameFinished += frame =>
@@ -127,6 +192,9 @@ public static class Program
                     host.Log.Info($"First frame drawn {(host.DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:F0} ms after start.");
                 if (options.ScreenshotPath is not null && frame == (options.Frames ?? AppOptions.ScreenshotAfterFrames))
                     renderer.RequestScreenshot(options.ScreenshotPath);
+                player?.AfterFrame();
+                if (player?.LevelWon is not null)
+                    window.RequestClose();
             };
             var exitCode = ExitOk;
             if (options.ScreenshotPath is not null)
@@ -138,12 +206,59 @@ public static class Program
                     exitCode = ExitOk;
                     window.RequestClose();
                 };
+                renderer.ScreenshotFailed += (path, reason) =>
+                {
+                    Console.Error.WriteLine($"PuzzleRun: the screenshot {path} could not be written ({reason}).");
+                    window.RequestClose();
+                };
+                // A screenshot that neither arrives nor fails (a window that stopped drawing) must not keep the process alive.
+                window.FrameFinished += frame =>
+                {
+                    if (exitCode == ExitFailed && frame > (options.Frames ?? AppOptions.ScreenshotAfterFrames) + ScreenshotGraceFrames)
+                    {
+                        Console.Error.WriteLine("PuzzleRun: the screenshot was not written.");
+                        window.RequestClose();
+                    }
+                };
             }
             // With a screenshot, --frames says when to take it; the window closes once it is written.
             window.Run(options.ScreenshotPath is not null ? long.MaxValue : options.Frames ?? long.MaxValue);
             if (!options.Demo)
                 SavedWindowPlacement.Save(host.Store, window.Placement);
+            ReportStats(window.Stats, options);
+            ReportWin(player);
             return exitCode;
+        }
+    }
+
+    /// <summary>Frame statistics when the command line asks for them, with a section per scene.</summary>
+    private static FrameStats? StatsFor(GameHost host, AppOptions options)
+    {
+        if (!options.Stats && options.StatsCsvPath is null)
+            return null;
+        var stats = new FrameStats();
+        host.System<SceneManager>().SceneLoaded += stats.BeginSection;
+        return stats;
+    }
+
+    private static void ReportWin(AutoPlayer? player)
+    {
+        if (player?.LevelWon is { } level)
+            Console.WriteLine($"Level {level} won.");
+        else if (player is not null)
+            Console.WriteLine("No level was won.");
+    }
+
+    private static void ReportStats(FrameStats? stats, AppOptions options)
+    {
+        if (stats is null)
+            return;
+        if (options.Stats)
+            Console.WriteLine(stats.Report());
+        if (options.StatsCsvPath is { } path)
+        {
+            stats.WriteCsv(path);
+            Console.WriteLine($"Wrote {stats.Samples.Count} frames to {path}");
         }
     }
 

@@ -4,7 +4,7 @@ using PuzzleRun.Engine.Storage;
 
 namespace PuzzleRun.Bench.Storage;
 
-/// <summary>One saved-profile write as the game makes it (a single key set at once). Goal: under 0.3 ms.</summary>
+/// <summary>One saved-profile write as the game makes it (a single key set at once). Goal: under 0.3 ms on the game thread.</summary>
 [MemoryDiagnoser]
 public class KeyValueStoreBench
 {
@@ -36,4 +36,12 @@ public class KeyValueStoreBench
 
     [Benchmark]
     public int GetInt() => _store.GetInt("key7");
+
+    /// <summary>A write and the wait until it is forced to the disk, which the game never waits for (the flush runs beside it).</summary>
+    [Benchmark]
+    public bool SetIntUntilOnDisk()
+    {
+        _store.SetInt("coins", _value++);
+        return _store.WaitUntilDurable(TimeSpan.FromSeconds(5));
+    }
 }

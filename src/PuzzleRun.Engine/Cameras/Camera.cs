@@ -26,9 +26,11 @@ public partial class Camera : Component
     public static Camera? FindMain(World world)
     {
         Camera? first = null;
-        foreach (var camera in world.FindObjectsOfType<Camera>())
+        // Asked every frame: walk the components in place rather than collecting them into a list.
+        var all = world.AllComponents;
+        for (var i = 0; i < all.Count; i++)
         {
-            if (!camera.Enabled)
+            if (all[i] is not Camera { Enabled: true, IsDestroyed: false } camera || !camera.GameObject.ActiveInHierarchy)
                 continue;
             if (camera.CompareTag(MainCameraTag))
                 return camera;

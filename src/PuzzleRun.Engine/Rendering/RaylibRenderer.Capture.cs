@@ -11,6 +11,9 @@ public sealed partial class RaylibRenderer
     /// <summary>Raised with the absolute path after a requested screenshot was written.</summary>
     public event Action<string>? ScreenshotWritten;
 
+    /// <summary>Raised with the absolute path and the reason when a requested screenshot could not be written.</summary>
+    public event Action<string, string>? ScreenshotFailed;
+
     /// <summary>
     /// Saves the game area of the next drawn frame, screen layers included, as a PNG at <paramref name="path"/>
     /// (made absolute against the working directory; the folder is created).
@@ -35,7 +38,7 @@ public sealed partial class RaylibRenderer
         ObjectDisposedException.ThrowIf(_disposed, this);
         EnsureLoaded(host);
         var full = Path.GetFullPath(path);
-        var view = PrepareView(host, camera, width / (float)height);
+        var view = PrepareView(host, camera, width / (float)height, height);
         var target = Raylib.LoadRenderTexture(width, height);
         try
         {
@@ -71,9 +74,10 @@ public sealed partial class RaylibRenderer
             Export(image, path);
             ScreenshotWritten?.Invoke(path);
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            host.Log.Exception(e, $"Saving the screenshot {path} failed");
+            host.Log.Error($"Saving the screenshot {path} failed: {e.Message}");
+            ScreenshotFailed?.Invoke(path, e.Message);
         }
         finally
         {

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using PuzzleRun.Engine.Cameras;
 using PuzzleRun.Engine.Diagnostics;
@@ -14,7 +15,8 @@ namespace PuzzleRun.Engine.Rendering;
 /// drawables; then the screen layers by <see cref="IScreenLayer.ScreenOrder"/>. Needs an open window
 /// (see <see cref="WindowHost"/>). Meshes, shaders and textures load on first use and stay cached.
 /// </summary>
-public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
+[System.Diagnostics.CodeAnalysis.SuppressMessage("ApiDesign", "RS0030:Do not use banned APIs", Justification = "The renderer reports how long its passes took in real time, for the frame statistics.")]
+public sealed unsafe partial class RaylibRenderer : ITimedRenderer, IDisposable
 {
     private readonly RenderQueue _queue = new();
     private readonly RaylibSceneCanvas _canvas = new();
@@ -32,7 +34,21 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Turns every shadow map off when false, whatever the light asks for (for slow machines and measuring).</summary>
     public bool ShadowsEnabled { get; set; } = true;
 
+    /// <summary>The best shadow filter drawn; a light asking for soft shadows gets hard ones when this is <see cref="ShadowMode.Hard"/>.</summary>
+    public ShadowMode MaxShadows { get; set; } = ShadowMode.Soft;
+
+    /// <summary>Leaves out meshes wholly outside the camera's view, and shadow casters wholly outside the light's box (on unless measuring).</summary>
+    public bool CullingEnabled { get; set; } = true;
+
+    /// <summary>Builds round shapes with fewer segments when they are small on screen (on unless measuring).</summary>
+    public bool LevelOfDetailEnabled { get; set; } = true;
+
+    /// <summary>Shadow casters drawn into the shadow map in the last frame.</summary>
+    public int ShadowCastersDrawn { get; private set; }
+
     public long FramesRendered { get; private set; }
+
+    public RenderTimings LastFrameTimings { get; private set; }
 
     /// <summary>Mesh draws of the last drawn view, shadow pass not counted.</summary>
     public int MeshesDrawn { get; private set; }
@@ -46,7 +62,9 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         var area = viewport?.Area ?? new ViewportRect(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var scale = viewport?.PixelScale ?? 1f;
         var camera = Camera.FindMain(host.World);
-        var view = camera is null ? (SceneView?)null : PrepareView(host, camera, area.Width / (float)area.Height);
+        var started = Stopwatch.GetTimestamp();
+        _shadowTicks = 0;
+        var view = camera is null ? (SceneView?)null : PrepareView(host, camera, area.Width / (float)area.Height, Scale(area, scale).Height);
 
         Raylib.BeginDrawing();
         Raylib.ClearBackground(RlColor.Black);
@@ -59,9 +77,18 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
             DrawView(v, pixels.X, Raylib.GetRenderHeight() - pixels.Y - pixels.Height, pixels.Width, pixels.Height);
             Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         }
+        var sceneDone = Stopwatch.GetTimestamp();
         DrawScreenLayers(host, area);
+        var uiDone = Stopwatch.GetTimestamp();
         WritePendingScreenshot(host, Scale(area, scale));
+        var presentStarted = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
+        var presented = Stopwatch.GetTimestamp();
+        LastFrameTimings = new RenderTimings(
+            Seconds(_shadowTicks),
+            Seconds(sceneDone - started - _shadowTicks),
+            Seconds(uiDone - sceneDone),
+            Seconds(presented - presentStarted));
         FramesRendered++;
     }
 
@@ -91,7 +118,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
     }
 
     /// <summary>Gathers what the camera sees, records the drawables, draws text textures and the shadow map: everything that must happen outside the view's pass.</summary>
-    private SceneView PrepareView(GameHost host, Camera camera, float aspect)
+    private SceneView PrepareView(GameHost host, Camera camera, float aspect, int heightPixels)
     {
         _queue.Collect(host.World, camera);
         var eye = camera.Transform.Position;
@@ -112,7 +139,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         var settings = host.System<RenderSettings>();
         var light = DirectionalLight.FindActive(host.World);
         var projection = ClipSpace.Perspective(camera.FieldOfView, aspect, camera.NearClip, camera.FarClip);
-        var shadow = light is not null ? DrawShadowMap(camera, light, settings, aspect) : null;
+        var shadow = light is not null ? DrawShadowMap(camera, light, settings, aspect, heightPixels) : null;
         return new SceneView(camera, camera.ViewMatrix, projection, light, settings, shadow);
     }
 
@@ -127,14 +154,22 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.View));
 
-        _lit!.SetFrame(view.Camera.Transform.Position, view.Light, view.Settings, view.Shadow);
+        _lit!.SetFrame(view.Camera.Transform.Position, view.Light, view.Settings, view.Shadow, MaxShadows);
         var shadowMap = view.Shadow is not null && _shadowMap is not null ? _shadowMap.DepthAsTexture : default;
         _litMaterial.Maps[(int)MaterialMapIndex.Occlusion].Texture = shadowMap;
+        var frustum = new ViewFrustum(view.View * view.Projection, openGlDepth: true);
+        var detail = new DetailChooser(view.Camera, view.Projection, height);
         var drawn = 0;
         foreach (var draw in _queue.Opaque)
-            DrawLit(draw, ref drawn);
+        {
+            if (!CullingEnabled || frustum.Intersects(draw.Centre, draw.Radius))
+                DrawLit(draw, detail, ref drawn);
+        }
         foreach (var draw in _queue.Transparent)
-            DrawLit(draw, ref drawn);
+        {
+            if (!CullingEnabled || frustum.Intersects(draw.Centre, draw.Radius))
+                DrawLit(draw, detail, ref drawn);
+        }
         _litMaterial.Maps[(int)MaterialMapIndex.Occlusion].Texture = default;
         MeshesDrawn = drawn;
 
@@ -142,13 +177,13 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         Raylib.EndMode3D();
     }
 
-    private void DrawLit(in MeshDraw draw, ref int drawn)
+    private void DrawLit(in MeshDraw draw, in DetailChooser detail, ref int drawn)
     {
         var material = draw.Material;
         _litMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibSceneCanvas.ToRaylib(material.Color);
         _litMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = TextureFor(material.TexturePath);
         _lit!.SetSurface(material);
-        Raylib.DrawMesh(MeshFor(draw.Mesh), _litMaterial, Matrix4x4.Transpose(draw.World));
+        Raylib.DrawMesh(MeshFor(LevelOfDetailEnabled ? detail.For(draw) : draw.Mesh), _litMaterial, Matrix4x4.Transpose(draw.World));
         drawn++;
     }
 
@@ -156,9 +191,10 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
     private void DrawScreenLayers(GameHost host, ViewportRect area)
     {
         _layers.Clear();
-        foreach (var system in host.Systems)
+        var systems = host.Systems;
+        for (var i = 0; i < systems.Count; i++)
         {
-            if (system is IScreenLayer layer)
+            if (systems[i] is IScreenLayer layer)
                 _layers.Add(layer);
         }
         _layers.Sort((a, b) => a.ScreenOrder.CompareTo(b.ScreenOrder));
@@ -190,9 +226,12 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         _log = host.Log;
         _contentRoot = host.Options.ContentRoot;
         _canvas.ContentRoot = _contentRoot;
+        _canvas.Log = host.Log;
         var shaders = Path.Combine(_contentRoot, "shaders");
-        var lit = LoadShader(Path.Combine(shaders, "lit.vs"), Path.Combine(shaders, "lit.fs"));
-        var depth = LoadShader(Path.Combine(shaders, "depth.vs"), Path.Combine(shaders, "depth.fs"));
+        var lit = LoadShader(Path.Combine(shaders, "lit.vs"), Path.Combine(shaders, "lit.fs"), out _);
+        var depth = LoadShader(Path.Combine(shaders, "depth.vs"), Path.Combine(shaders, "depth.fs"), out var depthBuiltIn);
+        // The built-in shader writes colour, not depth: a shadow map drawn with it would shade everything.
+        _shadowMapFailed |= depthBuiltIn;
         _lit = new LitShader(lit);
         _litMaterial = Raylib.LoadMaterialDefault();
         _litMaterial.Shader = lit;
@@ -201,15 +240,29 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         _depthMaterial.Shader = depth;
     }
 
-    private Shader LoadShader(string vertexPath, string fragmentPath)
+    /// <summary>
+    /// Loads a shader pair; a missing pair or one that fails to compile or link becomes raylib's built-in shader,
+    /// because raylib hands back an empty shader then, and drawing with it crashes the process.
+    /// </summary>
+    private Shader LoadShader(string vertexPath, string fragmentPath, out bool builtIn)
     {
+        builtIn = true;
         if (!File.Exists(vertexPath) || !File.Exists(fragmentPath))
-            _log?.Error($"Shader files {vertexPath} and {fragmentPath} are missing; drawing with raylib's plain shader.");
+        {
+            _log?.Error($"Shader files {vertexPath} and {fragmentPath} are missing; drawing with raylib's built-in shader.");
+            return BuiltInShader();
+        }
         var shader = Raylib.LoadShader(vertexPath, fragmentPath);
-        if (!Raylib.IsShaderValid(shader))
-            _log?.Error($"Shader {vertexPath} + {fragmentPath} did not compile.");
-        return shader;
+        if (Raylib.IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault())
+        {
+            builtIn = false;
+            return shader;
+        }
+        _log?.Error($"Shader {vertexPath} + {fragmentPath} did not compile; drawing with raylib's built-in shader.");
+        return BuiltInShader();
     }
+
+    private static unsafe Shader BuiltInShader() => Raylib.LoadShaderFromMemory((sbyte*)null, (sbyte*)null);
 
     private Mesh MeshFor(MeshKey key)
     {
@@ -257,6 +310,8 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         var t = camera.Transform;
         return new Camera3D(t.Position, t.Position + t.Forward, t.Up, camera.FieldOfView, CameraProjection.Perspective);
     }
+
+    private static double Seconds(long ticks) => ticks / (double)Stopwatch.Frequency;
 
     private static ViewportRect Scale(ViewportRect r, float scale) =>
         scale == 1f ? r : new ViewportRect((int)(r.X * scale), (int)(r.Y * scale), (int)(r.Width * scale), (int)(r.Height * scale));

@@ -27,6 +27,9 @@ internal sealed class RaylibSceneCanvas : ISceneCanvas, IDisposable
     /// <summary>The content folder, where the label font is read from.</summary>
     public string ContentRoot { get; set; } = "content";
 
+    /// <summary>Where a font that cannot be used is reported.</summary>
+    public Diagnostics.Log Log { get; set; } = new();
+
     public Vector3 CameraPosition { get; set; }
 
     public int CommandCount => _commands.Count;
@@ -173,9 +176,7 @@ internal sealed class RaylibSceneCanvas : ISceneCanvas, IDisposable
         if (_fontLoaded)
             return _font;
         _fontLoaded = true;
-        var path = Path.Combine(ContentRoot, FontFile);
-        _font = File.Exists(path) ? Raylib.LoadFontEx(path, TextFontSize, null, 0) : Raylib.GetFontDefault();
-        Raylib.SetTextureFilter(_font.Texture, TextureFilter.Bilinear);
+        _font = new UI.CheckedFontLoader(ContentRoot, Log).Load(Path.Combine(ContentRoot, FontFile), TextFontSize, null);
         return _font;
     }
 

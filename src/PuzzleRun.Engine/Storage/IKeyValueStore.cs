@@ -8,9 +8,16 @@ public interface IKeyValueStore
 {
     bool HasKey(string key);
     int GetInt(string key, int defaultValue = 0);
+
+    /// <summary>True and the value when the key holds an integer; false when it is missing or holds a string.</summary>
+    bool TryGetInt(string key, out int value);
+
     string GetString(string key, string defaultValue = "");
     void SetInt(string key, int value);
     void SetString(string key, string value);
     void DeleteKey(string key);
     void DeleteAll();
+
+    /// <summary>Why writes do not reach the disk just now (values are kept for the run), or null while they do.</summary>
+    string? SaveProblem { get; }
 }

@@ -5,9 +5,18 @@ public sealed class InMemoryKeyValueStore : IKeyValueStore
 {
     private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
 
+    public string? SaveProblem => null;
+
     public bool HasKey(string key) => _values.ContainsKey(key);
 
-    public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
+    public int GetInt(string key, int defaultValue = 0) => TryGetInt(key, out var i) ? i : defaultValue;
+
+    public bool TryGetInt(string key, out int value)
+    {
+        var found = _values.TryGetValue(key, out var v) && v is int;
+        value = found ? (int)v! : 0;
+        return found;
+    }
 
     public string GetString(string key, string defaultValue = "") => _values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
 

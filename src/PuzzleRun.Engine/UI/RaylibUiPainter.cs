@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 using PuzzleRun.Engine.Diagnostics;
 using PuzzleRun.Engine.Hosting;
 using Raylib_cs;
@@ -12,18 +13,20 @@ namespace PuzzleRun.Engine.UI;
 /// the nearest loaded size at or above the size asked for, with bilinear filtering, so text stays crisp at any
 /// canvas scale. Textures load once per path under the content folder.
 /// </summary>
-internal sealed class RaylibUiPainter : IUiPainter
+internal sealed unsafe class RaylibUiPainter : IUiPainter
 {
-    private static readonly int[] Codepoints = BuildCodepoints();
-
     private readonly string _regularPath;
     private readonly string _boldPath;
     private readonly string _contentRoot;
     private readonly Log _log;
+    private readonly CheckedFontLoader _fontLoader;
     private readonly Dictionary<(bool Bold, int Size), Font> _fonts = [];
     private readonly Dictionary<string, Texture2D?> _textures = [];
     private readonly Stack<ScreenRect> _clips = new();
     private readonly List<Vector2> _scratch = [];
+    private readonly int[] _codepoints;
+    // Text goes to raylib through one reused UTF-8 buffer; the string overloads allocate one per call.
+    private byte[] _utf8 = new byte[256];
 
     /// <summary>
     /// The game area in window pixels. Clips come in game pixels, so they move with it, and when the last clip
@@ -37,6 +40,8 @@ internal sealed class RaylibUiPainter : IUiPainter
         _boldPath = boldPath;
         _contentRoot = contentRoot;
         _log = log;
+        _fontLoader = new CheckedFontLoader(contentRoot, log);
+        _codepoints = BuildCodepoints(Path.Combine(contentRoot, "localization"));
     }
 
     public void FillRect(ScreenRect rect, Color color) =>
@@ -90,9 +95,23 @@ internal sealed class RaylibUiPainter : IUiPainter
     public void DrawTexture(string path, ScreenRect dest, ScreenRect source, Color color)
     {
         if (TextureFor(path) is not { } texture)
+        {
+            DrawMissingImage(dest, color.A);
             return;
+        }
         var pixels = new Rectangle(source.X * texture.Width, source.Y * texture.Height, source.Width * texture.Width, source.Height * texture.Height);
         Raylib.DrawTexturePro(texture, pixels, ToRaylib(dest), Vector2.Zero, 0f, ToRaylib(color));
+    }
+
+    /// <summary>A crossed magenta box where an image could not be loaded, so the fault shows instead of leaving a silent hole.</summary>
+    private void DrawMissingImage(ScreenRect dest, float alpha)
+    {
+        var mark = new Color(0.85f, 0.2f, 0.75f, 0.6f * alpha);
+        FillRect(dest, mark);
+        var thickness = MathF.Max(1f, MathF.Min(dest.Width, dest.Height) * 0.04f);
+        var line = new Color(1f, 1f, 1f, 0.8f * alpha);
+        DrawLine(new Vector2(dest.X, dest.Y), new Vector2(dest.X + dest.Width, dest.Y + dest.Height), thickness, line);
+        DrawLine(new Vector2(dest.X + dest.Width, dest.Y), new Vector2(dest.X, dest.Y + dest.Height), thickness, line);
     }
 
     public void DrawText(string text, Vector2 topLeft, float sizePixels, bool bold, Color color)
@@ -100,13 +119,30 @@ internal sealed class RaylibUiPainter : IUiPainter
         if (sizePixels <= 0f || text.Length == 0)
             return;
         var position = new Vector2(MathF.Round(topLeft.X), MathF.Round(topLeft.Y));
-        Raylib.DrawTextEx(FontFor(sizePixels, bold), text, position, sizePixels, 0f, ToRaylib(color));
+        var font = FontFor(sizePixels, bold);
+        EncodeUtf8(text);
+        fixed (byte* utf8 = _utf8)
+            Raylib.DrawTextEx(font, (sbyte*)utf8, position, sizePixels, 0f, ToRaylib(color));
     }
 
-    public Vector2 Measure(string text, float sizePixels, bool bold) =>
-        text.Length == 0 || sizePixels <= 0f
-            ? new Vector2(0f, sizePixels)
-            : Raylib.MeasureTextEx(FontFor(sizePixels, bold), text, sizePixels, 0f);
+    public Vector2 Measure(string text, float sizePixels, bool bold)
+    {
+        if (text.Length == 0 || sizePixels <= 0f)
+            return new Vector2(0f, sizePixels);
+        var font = FontFor(sizePixels, bold);
+        EncodeUtf8(text);
+        fixed (byte* utf8 = _utf8)
+            return Raylib.MeasureTextEx(font, (sbyte*)utf8, sizePixels, 0f);
+    }
+
+    /// <summary>Writes <paramref name="text"/> into the reused buffer as null-terminated UTF-8.</summary>
+    private void EncodeUtf8(string text)
+    {
+        var needed = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        if (_utf8.Length < needed)
+            _utf8 = new byte[Math.Max(needed, _utf8.Length * 2)];
+        _utf8[Encoding.UTF8.GetBytes(text, _utf8)] = 0;
+    }
 
     public void PushClip(ScreenRect rect)
     {
@@ -142,17 +178,9 @@ internal sealed class RaylibUiPainter : IUiPainter
         var size = FontSizes.AtOrAbove(sizePixels);
         if (_fonts.TryGetValue((bold, size), out var font))
             return font;
-        var path = bold ? _boldPath : _regularPath;
-        font = File.Exists(path) ? Raylib.LoadFontEx(path, size, Codepoints, Codepoints.Length) : default;
-        if (!Raylib.IsFontValid(font))
-        {
-            _log.Error($"Cannot load font '{path}' at {size} px; the built-in font stands in.");
-            font = Raylib.GetFontDefault();
-        }
-        else
-        {
-            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        }
+        font = _fontLoader.Load(bold ? _boldPath : _regularPath, size, _codepoints);
+        if (font.Texture.Id != Raylib.GetFontDefault().Texture.Id)
+            ReleaseGlyphImages(font);
         _fonts[(bold, size)] = font;
         return font;
     }
@@ -185,15 +213,40 @@ internal sealed class RaylibUiPainter : IUiPainter
         return texture;
     }
 
-    /// <summary>Latin (with the Latin-1 and Extended-A letters), Cyrillic, and the punctuation and signs screens use.</summary>
-    private static int[] BuildCodepoints()
+    /// <summary>
+    /// Drawing needs only the atlas texture; raylib also keeps every glyph's bitmap in memory, which at the large
+    /// sizes costs as much as the atlas itself. Freed here; unloading the font later frees nothing twice.
+    /// </summary>
+    private static void ReleaseGlyphImages(Font font)
     {
-        var points = new List<int>();
-        points.AddRange(Enumerable.Range(32, 95));
-        points.AddRange(Enumerable.Range(0xA0, 0x100 - 0xA0));
-        points.AddRange(Enumerable.Range(0x100, 0x80));
-        points.AddRange(Enumerable.Range(0x400, 0x60));
-        points.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2605, 0x2713, 0x2715]);
+        for (var i = 0; i < font.GlyphCount; i++)
+        {
+            Raylib.UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image = default;
+        }
+    }
+
+    /// <summary>
+    /// Latin with the Latin-1 letters (every shipped language), the punctuation and signs screens use, and any
+    /// other character the localisation files contain: atlases hold only what the game can show, which halves
+    /// their size against whole extra alphabets.
+    /// </summary>
+    private static int[] BuildCodepoints(string localizationFolder)
+    {
+        var points = new SortedSet<int>(Enumerable.Range(32, 95));
+        points.UnionWith(Enumerable.Range(0xA0, 0x100 - 0xA0));
+        points.UnionWith([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2605, 0x2713, 0x2715]);
+        if (Directory.Exists(localizationFolder))
+        {
+            foreach (var file in Directory.EnumerateFiles(localizationFolder, "*.json"))
+            {
+                foreach (var rune in File.ReadAllText(file).EnumerateRunes())
+                {
+                    if (rune.Value >= 0x100)
+                        points.Add(rune.Value);
+                }
+            }
+        }
         return [.. points];
     }
 

@@ -1,3 +1,5 @@
+using PuzzleRun.Engine.Physics;
+
 namespace PuzzleRun.Game.Core;
 
 /// <summary>The game's object layers, named beside the engine's built-in ones; templates refer to them by name.</summary>
@@ -20,4 +22,18 @@ public static class GameLayers
         [12] = Ragdoll,
         [13] = Trigger,
     };
+
+    /// <summary>
+    /// The game's collision rules: items the vacuum captured (layer Vacuum) meet only their own layer, so they
+    /// drift through the table and the vacuum's body, and only they reach the volume at its mouth.
+    /// </summary>
+    public static void ApplyCollisionRules(PhysicsSystem physics)
+    {
+        ArgumentNullException.ThrowIfNull(physics);
+        var vacuum = IndexOf(Vacuum);
+        for (var layer = 0; layer < 32; layer++)
+            physics.SetLayerCollision(vacuum, layer, layer == vacuum);
+    }
+
+    private static int IndexOf(string name) => All.First(entry => entry.Value == name).Key;
 }

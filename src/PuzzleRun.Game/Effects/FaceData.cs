@@ -24,7 +24,7 @@ public class FaceData : Component
     {
         SetupFace(DefaultFace);
         if (Random)
-            SetupFace(FacesTextureExtention.GetRandomFace(FacesTextureSettings, Host.Random));
+            SetupFace(FacesTextureExtention.GetRandomFace(FacesTextureSettings, FaceRandom.For(Host)));
     }
 
     public void SetupFace(Vector2 offset)
@@ -35,5 +35,5 @@ public class FaceData : Component
         CurrentFace = offset;
     }
 
-    public void SetupRandomFaceForced() => SetupFace(FacesTextureExtention.GetRandomFace(FacesTextureSettings, Host.Random));
+    public void SetupRandomFaceForced() => SetupFace(FacesTextureExtention.GetRandomFace(FacesTextureSettings, FaceRandom.For(Host)));
 }

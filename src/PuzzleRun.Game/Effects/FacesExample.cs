@@ -17,7 +17,7 @@ public class FacesExample : Component
             if (face is null)
                 continue;
             if (UseGlobalTextureSettings)
-                face.SetupFace(FacesTextureExtention.GetRandomFace(GlobalTextureSettings, Host.Random));
+                face.SetupFace(FacesTextureExtention.GetRandomFace(GlobalTextureSettings, FaceRandom.For(Host)));
             else
                 face.SetupRandomFaceForced();
         }

@@ -7,8 +7,8 @@ namespace PuzzleRun.Game.Effects;
 /// <summary>Picks cells of a face atlas.</summary>
 public static class FacesTextureExtention
 {
-    /// <summary>The texture offset of a cell drawn at random with the running game's random source.</summary>
-    public static Vector2 GetRandomFace(FacesTextureSettings settings) => GetRandomFace(settings, GameRuntime.Host.Random);
+    /// <summary>The texture offset of a cell drawn at random from the running game's face stream.</summary>
+    public static Vector2 GetRandomFace(FacesTextureSettings settings) => GetRandomFace(settings, FaceRandom.For(GameRuntime.Host));
 
     /// <summary>A column from 0 to <c>FaceXCount</c> - 1, then a row from 0 to <c>FaceYCount</c> - 1, as the cell's offset.</summary>
     public static Vector2 GetRandomFace(FacesTextureSettings settings, IRandomSource random)

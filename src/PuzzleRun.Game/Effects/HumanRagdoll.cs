@@ -33,8 +33,8 @@ public sealed class HumanRagdoll
     public bool IsEnabled { get; private set; }
 
     /// <summary>
-    /// The bones of the figure that can fall, in bone order, left switched off: each body kinematic and each
-    /// collider disabled. A bone without a body or without a collider is left out and never switched.
+    /// The bones of the figure that can fall, in bone order, left switched off: each body kinematic and out of
+    /// the simulation, each collider disabled. A bone without a body or without a collider is left out and never switched.
     /// </summary>
     public static List<HumanRagdollBone> CreateRagdollBones(Animator? stateMachine)
     {
@@ -54,8 +54,10 @@ public sealed class HumanRagdoll
             var collider = transform.GameObject.GetComponent<Collider>();
             if (body is null || collider is null)
                 continue;
-            body.IsKinematic = true;
             collider.Enabled = false;
+            body.IsKinematic = true;
+            // While the figure animates its bones need no body in the simulation, so other puzzles' physics runs as without them.
+            body.Enabled = false;
             bones.Add(new HumanRagdollBone(bone, body, collider));
         }
         return bones;
@@ -68,9 +70,10 @@ public sealed class HumanRagdoll
             stateMachine.Enabled = false;
         foreach (var bone in ragdollBones)
         {
-            bone.Collider.Enabled = true;
+            bone.PhysicsBody.Enabled = true;
             bone.PhysicsBody.IsKinematic = false;
             bone.PhysicsBody.UseGravity = true;
+            bone.Collider.Enabled = true;
         }
     }
 
@@ -83,6 +86,7 @@ public sealed class HumanRagdoll
         {
             bone.Collider.Enabled = false;
             bone.PhysicsBody.IsKinematic = true;
+            bone.PhysicsBody.Enabled = false;
         }
     }
 

@@ -11,6 +11,9 @@ public partial class GameManager
 {
     public int AdsKeysCount { get; private set; }
     public int CurrentCoinsCollected { get; private set; }
+
+    /// <summary>The won level's coins, already in the wallet since the win; the win screen shows them and multiplies them.</summary>
+    public int CoinsBankedAtWin { get; private set; }
     public int CurrentKeysCollected { get; private set; }
 
     public void IncreaseScore(bool SpecialAction)
@@ -59,13 +62,26 @@ public partial class GameManager
 
     public void GetFreeCoins() => IncreaseCoinsAndSave(ActiveConfig.CoinsFromAds);
 
-    public int GetMultipliedCurrentCoinsCount() => CurrentCoinsCollected * ActiveConfig.CoinsForAdsMultiplier;
+    public int GetMultipliedCurrentCoinsCount() => (CurrentCoinsCollected + CoinsBankedAtWin) * ActiveConfig.CoinsForAdsMultiplier;
 
+    /// <summary>Credits the level's coins, multiplied or not; coins banked at the win are counted once, so only the extra is added for them.</summary>
     public void SaveCollectedCoins(bool multiplied)
     {
-        var amount = multiplied ? GetMultipliedCurrentCoinsCount() : CurrentCoinsCollected;
+        var total = multiplied ? GetMultipliedCurrentCoinsCount() : CurrentCoinsCollected + CoinsBankedAtWin;
+        var amount = total - CoinsBankedAtWin;
         CurrentCoinsCollected = 0;
+        CoinsBankedAtWin = 0;
         CoinsCount += amount;
+        Gui?.UpdateCoins(false);
+        Store.SetInt(COINS_COUNT, CoinsCount);
+    }
+
+    /// <summary>A won level's coins go to the wallet at the win, so quitting on the win screen keeps them.</summary>
+    private void BankCoinsAtWin()
+    {
+        CoinsBankedAtWin += CurrentCoinsCollected;
+        CoinsCount += CurrentCoinsCollected;
+        CurrentCoinsCollected = 0;
         Gui?.UpdateCoins(false);
         Store.SetInt(COINS_COUNT, CoinsCount);
     }

@@ -53,6 +53,7 @@ public partial class GameManager
         LevelDone();
         if (!skipOrRevive)
         {
+            BankCoinsAtWin();
             AdvanceLevel();
             return;
         }
@@ -121,7 +122,8 @@ public partial class GameManager
 
     private void AdvanceLevel()
     {
-        CurrentLevel++;
+        if (CurrentLevel < MaxLevel)
+            CurrentLevel++;
         Store.SetInt(CURRENT_LEVEL, CurrentLevel);
         Store.SetInt(CURRENT_SCORE, CurrentScore);
     }

@@ -18,6 +18,7 @@ public partial class GameManager
     public int NextLevel(bool retry, bool initialization, bool skipOrReviveAds)
     {
         CurrentCoinsCollected = 0;
+        CoinsBankedAtWin = 0;
         CurrentKeysCollected = 0;
         if (LevelsCount() == 0)
         {

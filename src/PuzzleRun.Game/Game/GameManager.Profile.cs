@@ -22,6 +22,9 @@ public partial class GameManager
     private const string LAST_DAILY_REWARD = "lreward";
     private const int DefaultSkin = 10;
 
+    /// <summary>The highest level number the game counts to; a saved or requested level above it is refused.</summary>
+    public const int MaxLevel = 1_000_000;
+
     public bool VibrationMuted { get; private set; }
     public bool SoundsMuted { get; private set; }
     public bool MusicMuted { get; private set; }
@@ -88,16 +91,16 @@ public partial class GameManager
     private void InitializePlayerSettings()
     {
         var log = GameRuntime.Log;
-        CurrentLevel = Store.GetInt(CURRENT_LEVEL, 1);
-        CurrentScore = Store.GetInt(CURRENT_SCORE, 0);
-        BestScore = Store.GetInt(BEST_SCORE, 0);
-        CoinsCount = Store.GetInt(COINS_COUNT, 0);
-        KeysCount = Store.GetInt(KEYS_COUNT, 0);
-        CurrentSkin = Store.GetInt(CURRENT_SKIN, DefaultSkin);
-        SecondarySkin = Store.GetInt(SECONDARY_SKIN, 100);
+        CurrentLevel = ReadSaved(CURRENT_LEVEL, 1, 1, MaxLevel);
+        CurrentScore = ReadSaved(CURRENT_SCORE, 0);
+        BestScore = ReadSaved(BEST_SCORE, 0);
+        CoinsCount = ReadSaved(COINS_COUNT, 0);
+        KeysCount = ReadSaved(KEYS_COUNT, 0);
+        CurrentSkin = ReadSaved(CURRENT_SKIN, DefaultSkin, int.MinValue);
+        SecondarySkin = ReadSaved(SECONDARY_SKIN, 100, int.MinValue);
         if (Store.HasKey(SKINS_STATE))
         {
-            var text = Store.GetString(SKINS_STATE);
+            var text = Store.GetString(SKINS_STATE, DefaultSkin.ToString(System.Globalization.CultureInfo.InvariantCulture));
             UnlockedSkins = SkinsText.StringToSkinsList(text, log);
             if (!UnlockedSkins.Contains(DefaultSkin))
                 UnlockedSkins.Insert(0, DefaultSkin);
@@ -109,8 +112,20 @@ public partial class GameManager
             UnlockedSkins = [DefaultSkin];
             SkinsStates = [];
         }
-        CurrentAccumulationProgress = Store.GetInt(ACCUMULATION_PROGRESS, 0);
-        CurrentDay = Store.GetInt(CURRENT_DAY, 1);
+        CurrentAccumulationProgress = ReadSaved(ACCUMULATION_PROGRESS, 0, 0, 100);
+        CurrentDay = ReadSaved(CURRENT_DAY, 1, 1);
         LastDailyReward = Store.HasKey(LAST_DAILY_REWARD) ? DailyRewardDate.Read(Store.GetString(LAST_DAILY_REWARD), log) : DateTime.MinValue;
+    }
+
+    /// <summary>A saved number, or the key's default with one log line when a damaged profile holds text or a number out of range there.</summary>
+    private int ReadSaved(string key, int defaultValue, int min = 0, int max = int.MaxValue)
+    {
+        if (!Store.HasKey(key))
+            return defaultValue;
+        if (Store.TryGetInt(key, out var value) && value >= min && value <= max)
+            return value;
+        var found = Store.TryGetInt(key, out value) ? value.ToString(System.Globalization.CultureInfo.InvariantCulture) : "text";
+        GameRuntime.Log.Warning($"Saved value '{key}' holds {found}, not a number from {min} to {max}; using {defaultValue}.");
+        return defaultValue;
     }
 }

@@ -1,3 +1,4 @@
+using PuzzleRun.Engine.Physics;
 using PuzzleRun.Engine.Scene;
 using PuzzleRun.Game.Core;
 using PuzzleRun.Game.Core.Config;
@@ -49,7 +50,11 @@ public partial class GameManager : GenericMBSingletone<GameManager>
 
     private CohortData Cohort => _activeCohort ?? throw new InvalidOperationException("The game manager has not taken a cohort yet.");
 
-    protected override void OnAwake() => GameOver = true;
+    protected override void OnAwake()
+    {
+        GameOver = true;
+        GameLayers.ApplyCollisionRules(Host.System<PhysicsSystem>());
+    }
 
     protected override void Start()
     {

@@ -243,7 +243,7 @@ public partial class GuiController
     {
         yield return Wait.Seconds(DelayForWinWindow);
         ShowHideScore(false);
-        var coins = Manager?.CurrentCoinsCollected ?? 0;
+        var coins = Manager?.CoinsBankedAtWin ?? 0;
         var reward = string.Format(CultureInfo.InvariantCulture, RewardFormat, coins);
         if (RewardText is not null)
         {

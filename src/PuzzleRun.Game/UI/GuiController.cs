@@ -154,12 +154,25 @@ public partial class GuiController : Component
             WindowRules.HidePanel(CurrencyAnimator);
     }
 
-    /// <summary>The start area's tap: ignored until the character stands ready at the start.</summary>
+    /// <summary>
+    /// The start area's tap: starts the run when the character stands ready at the start; a tap while it still
+    /// walks there counts too, and the run begins the moment it arrives.
+    /// </summary>
     public void StartGame()
     {
         var manager = Manager;
-        if (manager?.CurrentPlayerController is not { CanStart: true })
+        if (manager?.CurrentPlayerController is not { } player)
             return;
+        if (!player.CanStart)
+        {
+            if (!manager.GameOver || player.GameStarted || player.Character is null)
+                return;
+            player.StartQueued = true;
+            ShowHideMainScreen(false);
+            ScoreController?.ShowHideAdditionalInfo(false);
+            return;
+        }
+        player.StartQueued = false;
         manager.StartGame();
         RestartLevelButton?.SetActive(true);
         ShowHideMainScreen(false);

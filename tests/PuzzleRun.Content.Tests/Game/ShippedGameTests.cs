@@ -56,5 +56,27 @@ public sealed class ShippedGameTests : IDisposable
         Assert.DoesNotContain(_log.Entries, e => e.Level == LogLevel.Exception);
     }
 
+    [Fact]
+    public void A_tap_while_the_character_walks_to_the_start_counts_and_the_run_begins_when_it_arrives()
+    {
+        var scenes = _host.System<SceneManager>();
+        scenes.LoadScene(ServicesInitializer.LOADING_SCENE);
+        ConsentSteps.AcceptByTapping(_host, _input);
+        Assert.True(_host.StepUntil(() => GameManager.Instance?.CurrentPlayerController is not null, maxFrames: 600), Errors());
+        var manager = GameManager.Instance!;
+        var player = manager.CurrentPlayerController!;
+        Assert.False(player.CanStart);
+
+        _input.Tap(new Vector2(_host.Display.Width / 2f, _host.Display.Height * 0.6f));
+        _host.Step(3);
+        Assert.True(player.StartQueued, "The tap during the walk-in should be kept.");
+        Assert.True(manager.GameOver);
+
+        Assert.True(_host.StepUntil(() => player.CanStart || !manager.GameOver, maxFrames: 900), Errors());
+        _host.Step();
+        Assert.False(manager.GameOver, "The run should begin as the character reaches the start.");
+        Assert.True(_host.StepUntil(() => manager.CurrentLevel == 2, maxFrames: 60 * 60), Errors());
+    }
+
     private string Errors() => string.Join("\n", _log.Entries.Where(e => e.Level >= LogLevel.Warning).Select(e => e.Message).Take(20));
 }

@@ -8,7 +8,6 @@ namespace PuzzleRun.Content.Tests.Level;
 /// <summary>The finish chest of the shipped treasure levels, as a player drops the treasure on it.</summary>
 public sealed class ChestDropTests : IDisposable
 {
-    private const float CarryHeight = 3f;
     private readonly MainSceneFixture _scene = new();
     private readonly ScriptedPlayer _player;
 
@@ -34,8 +33,8 @@ public sealed class ChestDropTests : IDisposable
         var home = treasure.Transform.Position;
         var zone = chest.DropZone!.Position;
 
-        // Beside the chest, still on screen: it comes back to where it was picked.
-        var beside = new Vector3(zone.X - chest.DropRadius - 0.6f, CarryHeight, zone.Z);
+        // Beside the chest as the player sees it, still on screen: it comes back to where it was picked.
+        var beside = new Vector3(zone.X - chest.DropRadius - 0.6f, chest.Transform.Position.Y + FinishData.LidHeight, zone.Z);
         _player.Pointer.Press(home).DragTo(beside).Hold();
         Assert.False(chest.DropHighlight!.ActiveSelf);
         _player.Pointer.Release();
@@ -44,7 +43,7 @@ public sealed class ChestDropTests : IDisposable
         Assert.True(Vector3.Distance(home, treasure.Transform.Position) < 1e-3f, $"the treasure rests at {treasure.Transform.Position}, not at {home}");
 
         // Well off the chest's centre but over it: the ring lights while held, and the treasure falls in.
-        var nearEdge = new Vector3(zone.X + chest.DropRadius * 0.8f, CarryHeight, zone.Z);
+        var nearEdge = new Vector3(zone.X + chest.DropRadius * 0.8f, chest.Transform.Position.Y + FinishData.LidHeight, zone.Z);
         _player.Pointer.Press(home).DragTo(nearEdge).Hold();
         Assert.True(chest.DropHighlight.ActiveSelf, "The chest should light up while the treasure is over it.");
         _player.Pointer.Release();
@@ -52,5 +51,13 @@ public sealed class ChestDropTests : IDisposable
         Assert.False(treasure.ActiveSelf, "The treasure should fall into the chest.");
         Assert.False(chest.DropHighlight.ActiveSelf);
         _player.AssertWon(2);
+
+        // Behind the win card the runner walks a step past the chest and stands; it does not run on into the void.
+        var character = _scene.Manager.CurrentPlayerController!.Character!;
+        _scene.Host.StepSeconds(3f);
+        var standing = character.Transform.Position;
+        _scene.Host.StepSeconds(2f);
+        Assert.Equal(standing, character.Transform.Position);
+        Assert.True(Vector3.Distance(standing, chest.Transform.Position) < 4f, $"the runner ran on to {standing}");
     }
 }

@@ -35,7 +35,8 @@ public class FirstLevelTests
         Assert.Equal(2, manager.CurrentLevel);
         Assert.Equal(1, player.CurrentProgressionPoints);
         Assert.Equal(100, manager.GetLevelProgress());
-        Assert.Equal(3 * 2 + 20, manager.CurrentCoinsCollected);
+        Assert.Equal(3 * 2 + 20, manager.CoinsBankedAtWin);
+        Assert.Equal(3 * 2 + 20, scene.Host.Store.GetInt("coins"));
         Assert.Equal(1, manager.CurrentKeysCollected);
         Assert.Equal("close", chest.ChestCapAnimator!.CurrentStateName);
         Assert.True(chest.ChestAnimator!.Enabled);

@@ -33,6 +33,6 @@ public class LevelWinTests
 
         player.PlayToWin(1);
 
-        Assert.Equal(2, scene.Manager.CurrentCoinsCollected);
+        Assert.Equal(2, scene.Manager.CoinsBankedAtWin);
     }
 }

@@ -20,9 +20,17 @@ public class PuzzleLevelTests
         "templates/puzzles/sort_rings/stand",
         "templates/puzzles/props/crate",
         "templates/puzzles/props/treasure",
+        "templates/puzzles/vacuum/rock",
+        "templates/puzzles/vacuum/vacuum",
+        "templates/puzzles/magnify/glass",
+        "templates/puzzles/magnify/box",
+        "templates/puzzles/magnify/key",
         "levels/level_02",
         "levels/level_03",
         "levels/level_04",
+        "levels/level_11",
+        "levels/level_12",
+        "levels/level_13",
     };
 
     [Theory]

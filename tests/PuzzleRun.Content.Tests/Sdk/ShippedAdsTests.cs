@@ -58,7 +58,7 @@ public sealed class ShippedAdsTests : IDisposable
         _host.Step(3);
         _host.StepUntil(() => manager.GameOver && manager.CurrentLevel == 2, maxFrames: 60 * 60, detail: Errors);
         var coinsBefore = manager.CoinsCount;
-        var collected = manager.CurrentCoinsCollected;
+        var collected = manager.CoinsBankedAtWin;
         Assert.True(collected > 0);
         var interstitialsAsked = 0;
         TidewellAdsManager.InterstitialRequested += () => interstitialsAsked++;
@@ -72,7 +72,9 @@ public sealed class ShippedAdsTests : IDisposable
         _host.Step(3);
 
         Assert.Null(client.ShowingView);
-        Assert.Equal(coinsBefore + collected * manager.ActiveConfig.CoinsForAdsMultiplier, manager.CoinsCount);
+        // The level's coins were banked at the win; the offer adds only the extra.
+        Assert.Equal(coinsBefore + collected * (manager.ActiveConfig.CoinsForAdsMultiplier - 1), manager.CoinsCount);
+        Assert.Equal(manager.CoinsCount, _host.Store.GetInt("coins"));
         Assert.Single(_reports, r => r.Kind == "AdShow" && r.Detail == "Rewarded:add_coins:undefined");
         Assert.Equal(0, interstitialsAsked);
         Assert.DoesNotContain(_log.Entries, e => e.Level >= LogLevel.Error);
@@ -97,7 +99,7 @@ public sealed class ShippedAdsTests : IDisposable
         _host.StepUntil(() => manager.GameOver && manager.CurrentLevel == 2, maxFrames: 60 * 60, detail: Errors);
         _host.StepSeconds(manager.Gui!.DelayForWinWindow + 0.5f);
 
-        Assert.Equal(0, manager.CurrentCoinsCollected);
+        Assert.Equal(0, manager.CoinsBankedAtWin);
         Assert.False(manager.Gui.RewardText!.Transform.Parent!.GameObject.ActiveSelf);
         Assert.Equal("ShowWindow", manager.Gui.ContinueGroupWin!.CurrentStateName);
         Assert.NotEqual("ShowWindow", manager.Gui.MultiplyCoinsGroup!.CurrentStateName);

@@ -5,10 +5,16 @@ using PuzzleRun.Engine.Scene;
 using PuzzleRun.Game.Game;
 using PuzzleRun.Game.Game.Level;
 using PuzzleRun.Game.Puzzles;
+using PuzzleRun.Game.Puzzles.Magnify;
+using PuzzleRun.Game.Puzzles.Click;
+using PuzzleRun.Game.Puzzles.Memory;
 using PuzzleRun.Game.Puzzles.Libra;
 using PuzzleRun.Game.Puzzles.Physical;
+using PuzzleRun.Game.Puzzles.FindPair;
+using PuzzleRun.Engine.Cameras;
 using PuzzleRun.Game.Puzzles.SortRings;
 using PuzzleRun.Game.Puzzles.Tap;
+using PuzzleRun.Game.Puzzles.Vacuum;
 using PuzzleRun.Game.Sdk;
 using PuzzleRun.Game.Puzzles.DragAndDrop;
 
@@ -26,6 +32,12 @@ public sealed class ScriptedPlayer(MainSceneFixture scene)
     /// <summary>The drag height at which rings and crates are carried (the puzzles' drag plane).</summary>
     private const float CarryHeight = 3f;
 
+    /// <summary>How near a hazard must be to a pin to count as held by it.</summary>
+    private const float HazardReach = 0.35f;
+
+    /// <summary>Where a figure is taken, above its foot.</summary>
+    private static readonly Vector3 FigureGrip = new(0f, 0.4f, 0f);
+
     [SuppressMessage("Naming", "CA1720:Identifier contains type name", Justification = "The scripted pointer the content tests drive; the name says what it stands in for.")]
     public PointerScript Pointer { get; } = new(scene.Host, scene.Input);
 
@@ -39,18 +51,50 @@ public sealed class ScriptedPlayer(MainSceneFixture scene)
         FindBelow(Level.Transform, name)?.GameObject
         ?? throw new InvalidOperationException($"The level '{Level.TemplatePath}' has no object named '{name}'.");
 
-    /// <summary>Loads level <paramref name="number"/> of the cohort's list, waits at the start point and taps to run.</summary>
-    public void StartLevel(int number)
+    /// <summary>The number of the level file <paramref name="path"/> ("levels/level_11") in the cohort's list, 1 for the first.</summary>
+    public static int NumberOf(string path)
+    {
+        var index = TidewellAbTestManager.ActiveCohort!.LevelsPreset!.Levels.IndexOf(path);
+        Assert.True(index >= 0, $"The cohort's list does not name '{path}'.");
+        return index + 1;
+    }
+
+    /// <summary>
+    /// Loads level <paramref name="number"/> of the cohort's list, waits at the start point and taps to run:
+    /// when <paramref name="startWhen"/> holds, or else at a safe moment (<see cref="WaitForSafeStart"/>).
+    /// </summary>
+    public void StartLevel(int number, Func<bool>? startWhen = null)
     {
         scene.Host.Store.SetInt(GameManager.CURRENT_LEVEL, number);
         scene.Host.Step();
         var levels = TidewellAbTestManager.ActiveCohort!.LevelsPreset!.Levels;
         Assert.Equal(levels[(number - 1) % levels.Count], Level.TemplatePath);
         scene.Host.StepUntil(() => Manager.CurrentPlayerController!.CanStart, 10 * Second, Describe);
+        if (startWhen is null)
+            WaitForSafeStart();
+        else
+            scene.Host.StepUntil(startWhen, 20 * Second, Describe);
         scene.TapToStart();
         Assert.False(Manager.GameOver, "The tap at the start point should start the run.");
         // The start area goes with the start screen once the run begins, so presses reach the scene.
         scene.StartArea.GameObject.SetActive(false);
+    }
+
+    /// <summary>The falling blocks of the running level.</summary>
+    public IReadOnlyList<ObstacleBlockData> FallingBlocks => Level.GetComponentsInChildren<ObstacleBlockData>();
+
+    /// <summary>
+    /// With falling blocks on the path, waits as a careful player does: until the blocks have just slammed
+    /// down, then a little longer, so the character reaches them once they have risen and is past them before
+    /// they fall again. Without blocks it returns at once.
+    /// </summary>
+    public void WaitForSafeStart()
+    {
+        var blocks = FallingBlocks;
+        if (blocks.Count == 0)
+            return;
+        scene.Host.StepUntil(() => blocks.All(b => !b.IsArmed && b.TweenAnimation!.IsPlaying(ObstacleBlockData.DownTweenId)), 20 * Second, Describe);
+        scene.Host.Step(Second * 2 / 5);
     }
 
     /// <summary>Walks on until the character stops at a puzzle of that type that is <paramref name="ready"/>, then lets the view settle.</summary>
@@ -109,6 +153,118 @@ public sealed class ScriptedPlayer(MainSceneFixture scene)
         Assert.Equal(puzzle.NeededCount, puzzle.CurrentProgress);
     }
 
+    /// <summary>The vacuum a vacuum puzzle lets the player steer: the body its suction volume belongs to.</summary>
+    public static GameObject VacuumOf(VacuumPuzzleController puzzle) =>
+        puzzle.GetComponentInChildren<VacuumTriggerData>()!.GetComponentInParent<Rigidbody>()!.GameObject;
+
+    /// <summary>Steers the vacuum over <paramref name="item"/>, holds it there until the item is caught, lets go and waits for the burst.</summary>
+    public void SuckUp(VacuumPuzzleController puzzle, GameObject item)
+    {
+        var at = item.Transform.Position;
+        Pointer.Press(VacuumOf(puzzle).Transform.Position).DragTo(new Vector3(at.X, puzzle.DragPlaneHeight, at.Z));
+        scene.Host.StepUntil(() => item.Tag == VacuumTriggerData.CAPTURED_TAG, Second, Describe);
+        Pointer.Release();
+        scene.Host.StepUntil(() => item == null, 5 * Second, Describe);
+    }
+
+    /// <summary>Sucks up every loose item of a vacuum puzzle, nearest first, until it is solved.</summary>
+    public void SolveVacuum(VacuumPuzzleController puzzle)
+    {
+        var items = Below(puzzle.Transform).Where(o => o.CompareTag(VacuumTriggerData.ITEM_TAG)).ToList();
+        while (!puzzle.IsSolved)
+        {
+            var vacuum = VacuumOf(puzzle).Transform.Position;
+            var next = items.Where(i => i != null && i.CompareTag(VacuumTriggerData.ITEM_TAG))
+                .OrderBy(i => Vector3.Distance(i.Transform.Position, vacuum))
+                .FirstOrDefault()
+                ?? throw new InvalidOperationException($"'{puzzle.GameObject.Name}' in '{Level.TemplatePath}' needs {puzzle.NeededProgressions} items and has no more to catch.");
+            SuckUp(puzzle, next);
+        }
+    }
+
+    /// <summary>Carries the magnifying glass of a search puzzle so that its lens stands over <paramref name="clickable"/>, and lets go.</summary>
+    public void LookThrough(MagnifyPuzzleController puzzle, ClickableToObjectData clickable)
+    {
+        var grip = puzzle.GetComponentsInChildren<Collider>()
+            .First(c => !c.IsTrigger && c.AttachedRigidbody is { } body && body.GameObject.Layer == scene.Host.World.Layers.NameToLayer(puzzle.DragAndDropLayerName));
+        var at = clickable.Transform.Position;
+        Pointer.Drag(grip.Transform.Position, new Vector3(at.X, puzzle.DragPlaneHeight, at.Z));
+    }
+
+    /// <summary>Taps the middle of a clickable object.</summary>
+    public void TapObject(ClickableToObjectData clickable) =>
+        Pointer.Tap(clickable.Collider?.Bounds.Center ?? clickable.GetComponent<Collider>()!.Bounds.Center);
+
+    /// <summary>Looks through the glass at each object in turn until the right one shows, then taps it.</summary>
+    public void SolveMagnify(MagnifyPuzzleController puzzle)
+    {
+        foreach (var clickable in puzzle.GetComponentsInChildren<ClickableToObjectData>())
+        {
+            LookThrough(puzzle, clickable);
+            if (!clickable.IsCorrect)
+                continue;
+            TapObject(clickable);
+            Assert.False(puzzle.IsActive, $"The tap on '{clickable.GameObject.Name}' should end the search in '{Level.TemplatePath}'.");
+            return;
+        }
+        throw new InvalidOperationException($"'{puzzle.GameObject.Name}' in '{Level.TemplatePath}' has no right object to find.");
+    }
+
+    /// <summary>Taps a clickable prop where its collider shows on the screen.</summary>
+    public void Tap(ClickableToObjectData prop)
+    {
+        var collider = prop.Collider ?? throw new InvalidOperationException($"'{prop.GameObject.Name}' has no collider to tap.");
+        Assert.True(collider.Enabled, $"'{prop.GameObject.Name}' cannot be tapped now.");
+        Pointer.Tap(collider.Bounds.Center);
+    }
+
+    /// <summary>
+    /// Solves a memory puzzle as a player with a perfect memory: the tiles of each face in turn, waiting
+    /// after every tap until the puzzle takes taps again (a match is removed half a second later).
+    /// </summary>
+    public void SolveMemory<TTile>(MemoryPuzzle<TTile> puzzle, Func<TTile, string> face) where TTile : ClickableToObjectData
+    {
+        // Tiles still face down; a pair turned up or removed already is not tapped again.
+        var pairs = puzzle.Tiles.Where(t => t.Collider!.Enabled).GroupBy(face).Where(g => g.Count() >= 2).ToList();
+        foreach (var pair in pairs)
+        {
+            foreach (var tile in pair.Take(2))
+            {
+                scene.Host.StepUntil(() => puzzle.IsActive || puzzle.CurrentProgress == puzzle.NeededProgressions, 2 * Second, Describe);
+                if (!puzzle.IsActive)
+                    break;
+                Tap(tile);
+            }
+        }
+        scene.Host.StepUntil(() => puzzle.CurrentProgress == puzzle.NeededProgressions, 2 * Second, Describe);
+        Assert.False(puzzle.IsActive, $"'{puzzle.GameObject.Name}' should be solved after {puzzle.NeededProgressions} pairs.");
+    }
+
+    /// <summary>The code panel's keys in the order of <paramref name="digits"/>: each key is found by the digit it shows.</summary>
+    public void EnterCode(ClickToObjectPuzzleController puzzle, params int[] digits)
+    {
+        var keys = puzzle.GetComponent<NumbersController>()?.Clickables
+            ?? throw new InvalidOperationException($"'{puzzle.GameObject.Name}' has no code panel.");
+        foreach (var digit in digits)
+        {
+            var key = keys.Single(k => k.TextLabel!.Text == digit.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            Assert.Equal(digit, key.Id);
+            Tap(key);
+        }
+    }
+
+    /// <summary>
+    /// Flips the switches in the order of a Gray code (each tap changes one switch), so every combination
+    /// is tried once at most, until the puzzle reports that every toggle is on.
+    /// </summary>
+    public void FlipSwitchesUntilSolved(SwitchersPuzzleController puzzle)
+    {
+        var switches = puzzle.GetComponentsInChildren<SwitcherClickableData>().ToArray();
+        for (var step = 1; step < 1 << switches.Length && puzzle.IsActive; step++)
+            Tap(switches[System.Numerics.BitOperations.TrailingZeroCount(step)]);
+        Assert.False(puzzle.IsActive, $"No combination of its {switches.Length} switches turns every toggle of '{puzzle.GameObject.Name}' on.");
+    }
+
     /// <summary>The bridge pieces of a bridge puzzle: the pieces beside its volume, under the same parent.</summary>
     public static IReadOnlyList<BridgeData> Planks(BridgePuzzleData puzzle) =>
         (puzzle.Transform.Parent ?? puzzle.Transform).GameObject.GetComponentsInChildren<BridgeData>();
@@ -138,6 +294,8 @@ public sealed class ScriptedPlayer(MainSceneFixture scene)
         }
         scene.Host.StepUntil(() => puzzle.IsSolved, 2 * Second, Describe);
     }
+
+    private static Bounds Grown(Bounds bounds, float margin) => bounds with { Size = bounds.Size + new Vector3(2f * margin) };
 
     private static List<WeightData>? WeightsSumming(List<WeightData> weights, int total)
     {
@@ -191,6 +349,124 @@ public sealed class ScriptedPlayer(MainSceneFixture scene)
 
     private bool WayAheadIsClear() => WayAheadIsClear(2.6f);
 
+    /// <summary>The pins a pin puzzle lets the player pull: those whose highlight answers to it.</summary>
+    public IReadOnlyList<PinTravel> Pins(DragPuzzle puzzle) =>
+        [.. Level.GetComponentsInChildren<PinTravel>().Where(p => p.GetComponent<PinHighlight>()?.Puzzle == puzzle)];
+
+    /// <summary>Whether something that ends the run (a ball, a boulder) rests on or against the pin, so that pulling it lets that go.</summary>
+    public bool HoldsHazard(PinTravel pin)
+    {
+        var reach = pin.GetComponentsInChildren<Collider>().Select(c => c.Bounds).ToList();
+        return Level.GetComponentsInChildren<Collider>()
+            .Where(c => !c.IsTrigger && c.GameObject.CompareTag(PuzzleRunCharacter.FAIL_OBSTACLE_TAG))
+            .Any(hazard => reach.Any(r => Grown(r, HazardReach).Intersects(hazard.Bounds)));
+    }
+
+    /// <summary>
+    /// Slides a pin out along its axis by its handle, the finger going a little past the end as a player's
+    /// does, and checks that it moved along its axis only and far enough to count.
+    /// </summary>
+    public void Pull(PinTravel pin)
+    {
+        var axis = pin.Transform.Right;
+        var from = pin.Transform.Position;
+        Pointer.Drag(from, from + axis * pin.Travel * 1.2f);
+        var moved = pin.Transform.Position - from;
+        var along = Vector3.Dot(moved, axis) * MathF.Sign(pin.Travel);
+        Assert.True(along >= 0.7f * MathF.Abs(pin.Travel), $"'{pin.GameObject.Name}' came out {along} of {pin.Travel}.");
+        Assert.True((moved - axis * Vector3.Dot(moved, axis)).Length() < 1e-3f, $"'{pin.GameObject.Name}' left its axis by {moved}.");
+    }
+
+    /// <summary>Pulls every pin of the puzzle, those that hold nothing dangerous first, until the puzzle stops taking drags.</summary>
+    public void PullPins(DragPuzzle puzzle)
+    {
+        foreach (var pin in Pins(puzzle).OrderBy(HoldsHazard).ToList())
+        {
+            if (!puzzle.DragEnabled)
+                break;
+            Pull(pin);
+        }
+        Assert.False(puzzle.DragEnabled, $"'{puzzle.GameObject.Name}' should be solved once its pins are out.");
+    }
+
+    /// <summary>Lifts a figure off its shelf and lets it go over the pedestal of the figure puzzle.</summary>
+    public void PutOnPedestal(FigurePuzzleData puzzle, FigureData figure)
+    {
+        var pedestal = puzzle.Transform.TransformPoint(puzzle.PostamentFigurePosition);
+        Pointer.Drag(figure.Transform.Position + FigureGrip, new Vector3(pedestal.X, puzzle.DragPlaneHeight, pedestal.Z));
+    }
+
+    /// <summary>Puts the figure the puzzle wants on its pedestal.</summary>
+    public void PlaceWantedFigure(FigurePuzzleData puzzle)
+    {
+        var figure = Level.GetComponentsInChildren<FigureData>().First(f => f.FigureId == puzzle.CorrectFigureId);
+        PutOnPedestal(puzzle, figure);
+        Assert.True(puzzle.IsSolved, $"'{figure.GameObject.Name}' on the pedestal should solve '{puzzle.GameObject.Name}'.");
+    }
+
+    /// <summary>
+    /// Solves a find-pair table as a player would: an item the camera sees goes onto the front area, then its
+    /// twin; when the twin lies hidden under another item, that item is put back on the pile.
+    /// </summary>
+    public void SolveFindPair(FindPairPuzzleController puzzle) => FindPairs(puzzle, puzzle.NeededCount);
+
+    /// <summary>Finds pairs on a find-pair table until <paramref name="found"/> of them are found, the way <see cref="SolveFindPair"/> does.</summary>
+    public void FindPairs(FindPairPuzzleController puzzle, int found)
+    {
+        for (var move = 0; puzzle.CurrentProgress < found; move++)
+        {
+            Assert.True(move < 40, $"The find-pair table of '{Level.TemplatePath}' is not solved after 40 moves ({puzzle.CurrentProgress} of {puzzle.NeededCount} pairs).");
+            scene.Host.StepUntil(() => puzzle.InputEnabled, 5 * Second, Describe);
+            scene.Host.Step(Second / 2);
+            var items = puzzle.GetComponentsInChildren<BaseDraggableData>().Where(i => i != puzzle.ActiveSlot).ToList();
+            var visible = VisibleItems(puzzle);
+            var slot = puzzle.ActiveSlot;
+            var twin = slot is null ? visible.FirstOrDefault() : visible.FirstOrDefault(i => i.Id == slot.Id);
+            if (twin is not null)
+            {
+                DropOnFront(puzzle, twin);
+                continue;
+            }
+            var hidden = slot is null
+                ? throw new InvalidOperationException($"No item of the find-pair table in '{Level.TemplatePath}' can be seen.")
+                : items.First(i => i.Id == slot.Id);
+            PutBack(puzzle, SeenAt(puzzle, hidden)
+                ?? throw new InvalidOperationException($"Nothing of the find-pair table in '{Level.TemplatePath}' lies where '{hidden.GameObject.Name}' is."));
+        }
+        Assert.Equal(found == puzzle.NeededCount, !puzzle.InputEnabled);
+    }
+
+    /// <summary>Drags a find-pair item onto the front area, in front of the first slot.</summary>
+    public void DropOnFront(FindPairPuzzleController puzzle, BaseDraggableData item)
+    {
+        var slot = puzzle.ActiveSlotPoint!.Position;
+        Pointer.Drag(item.Transform.Position, new Vector3(slot.X, puzzle.DragPlaneHeight, slot.Z));
+        Assert.Same(item.GameObject, puzzle.DragAndDrop!.PreviousDraggingGO);
+    }
+
+    /// <summary>Drags a find-pair item back over the pile, behind the front line.</summary>
+    public void PutBack(FindPairPuzzleController puzzle, BaseDraggableData item)
+    {
+        var at = item.Transform.Position;
+        Pointer.Drag(at, new Vector3(at.X, puzzle.DragPlaneHeight, Math.Max(at.Z, puzzle.MaxZ + 0.6f)));
+        Assert.Same(item.GameObject, puzzle.DragAndDrop!.PreviousDraggingGO);
+    }
+
+    /// <summary>The find-pair items off the first slot that a press on their centre picks, none lying over them.</summary>
+    public List<BaseDraggableData> VisibleItems(FindPairPuzzleController puzzle) =>
+        [.. puzzle.GetComponentsInChildren<BaseDraggableData>().Where(i => i != puzzle.ActiveSlot && SeenAt(puzzle, i) == i)];
+
+    // The item a press on this item's centre picks: the item itself, or one that lies over it.
+    private BaseDraggableData? SeenAt(FindPairPuzzleController puzzle, BaseDraggableData item)
+    {
+        var camera = Camera.FindMain(scene.Host.World)!;
+        var ray = camera.ScreenPointToRay(Pointer.ScreenOf(item.Transform.Position));
+        var mask = 1 << scene.Host.World.Layers.NameToLayer(puzzle.DragAndDropLayerName);
+        return scene.Host.System<PhysicsSystem>().Raycast(ray, puzzle.MaxDistance, mask, out var hit)
+            ? (hit.Rigidbody?.GameObject ?? hit.GameObject).GetComponent<BaseDraggableData>()
+            : null;
+    }
+
     /// <summary>Waits until the chest takes drops, then drags the treasure into it.</summary>
     public void DropTreasureInChest()
     {
@@ -213,15 +489,19 @@ public sealed class ScriptedPlayer(MainSceneFixture scene)
         Assert.False(scene.Gui.LastLevelFailed, $"Level {number} was lost.");
         Assert.Equal(number + 1, Manager.CurrentLevel);
         Assert.Equal(needed, Manager.CurrentPlayerController!.CurrentProgressionPoints);
+        Assert.True(Manager.CoinsBankedAtWin > 0, $"Level {number} was won without paying a coin.");
         Assert.Equal("close", chest.ChestCapAnimator!.CurrentStateName);
     }
 
     /// <summary>
     /// Plays level <paramref name="number"/> of the cohort's list to its win without a script of its own:
     /// at every stop it solves what waits there (a sort-rings table by search, a count band by throwing its
-    /// props out, a bridge gap with its right plank, scales with weights that make up the target, an obstacle
-    /// by tapping it to pieces, a wait by tapping once the way is clear, the chest by dropping the treasure)
-    /// until the level ends, then checks the win.
+    /// props out, a find-pair table pair by pair, a bridge gap with its right plank, scales with weights that
+    /// make up the target, a vacuum by steering it over every item, a search by looking through the glass until
+    /// the right object shows and tapping it, memory tiles pair by pair, a code panel by its code, switches by
+    /// trying their combinations, pins by pulling those that hold no hazard first, a figure pedestal with the
+    /// wanted figure, an obstacle by tapping it to pieces, a wait by tapping once the way is clear, the chest by
+    /// dropping the treasure) until the level ends, then checks the win.
     /// </summary>
     public void PlayToWin(int number)
     {
@@ -255,6 +535,27 @@ public sealed class ScriptedPlayer(MainSceneFixture scene)
                 case DraggableCountPuzzleTrigger count:
                     ClearBand(count);
                     break;
+                case FindPairPuzzleController pairs:
+                    SolveFindPair(pairs);
+                    break;
+                case VacuumPuzzleController vacuum:
+                    SolveVacuum(vacuum);
+                    break;
+                case MagnifyPuzzleController search:
+                    SolveMagnify(search);
+                    break;
+                case MemoryPuzzleController memory:
+                    SolveMemory(memory, t => t.StringValue);
+                    break;
+                case MemoryFiguresPuzzleController figures:
+                    SolveMemory(figures, t => t.TypeID.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                    break;
+                case ClickToObjectPuzzleController { CheckSequence: true } code:
+                    EnterCode(code, code.Sequence);
+                    break;
+                case SwitchersPuzzleController switches:
+                    FlipSwitchesUntilSolved(switches);
+                    break;
                 case FinishData:
                     DropTreasureInChest();
                     break;
@@ -264,6 +565,17 @@ public sealed class ScriptedPlayer(MainSceneFixture scene)
                 case LibraPuzzleController scales:
                     BalanceScales(scales);
                     break;
+                case PinnesPuzzleData pins:
+                    PullPins(pins);
+                    break;
+                case BoulderPinnesData boulder:
+                    PullPins(boulder);
+                    break;
+                case FigurePuzzleData figures:
+                    PlaceWantedFigure(figures);
+                    break;
+                default:
+                    throw new InvalidOperationException($"The scripted player has no solver for '{next!.GetType().Name}' on '{next.GameObject.Name}'. {Describe()}");
             }
         }
         AssertWon(number);
@@ -275,11 +587,21 @@ public sealed class ScriptedPlayer(MainSceneFixture scene)
         return level.GetComponentsInChildren<SortRingsPuzzleController>().FirstOrDefault(p => p.IsActive)
             ?? level.GetComponentsInChildren<TapToDestroyPuzzleController>().FirstOrDefault(p => p.IsActive)
             ?? level.GetComponentsInChildren<TapToMovePuzzleController>().FirstOrDefault(p => p.IsWaiting)
+            ?? level.GetComponentsInChildren<VacuumPuzzleController>().FirstOrDefault(p => p.IsActive)
+            ?? (Component?)level.GetComponentsInChildren<MagnifyPuzzleController>().FirstOrDefault(p => p.IsActive)
             ?? level.GetComponentsInChildren<DraggableCountPuzzleTrigger>().FirstOrDefault(p => p.DragAndDrop is not null && p.CurrentProgress < p.NeededCount)
+            ?? level.GetComponentsInChildren<FindPairPuzzleController>().FirstOrDefault(p => p.InputEnabled)
             ?? level.GetComponentsInChildren<BridgePuzzleData>().FirstOrDefault(p => p.DragEnabled)
             ?? level.GetComponentsInChildren<LibraPuzzleController>().FirstOrDefault(p => p.DragEnabled && !p.IsSolved)
-            ?? (Component?)level.GetComponentsInChildren<FinishData>().FirstOrDefault(c => c.DragDropEnabled && level.GetComponentInChildren<DragAndDropConstraintsData>() is not null);
+            ?? level.GetComponentsInChildren<ClickPuzzle>().FirstOrDefault(p => p.IsActive)
+            ?? level.GetComponentsInChildren<PinnesPuzzleData>().FirstOrDefault(p => p.DragEnabled)
+            ?? level.GetComponentsInChildren<BoulderPinnesData>().FirstOrDefault(p => p.DragEnabled)
+            ?? level.GetComponentsInChildren<FigurePuzzleData>().FirstOrDefault(p => p.DragEnabled)
+            ?? (Component?)level.GetComponentsInChildren<FinishData>().FirstOrDefault(c => c.DragDropEnabled && FindBelow(level.Transform, "Treasure") is { GameObject.ActiveSelf: true });
     }
+
+    private static IEnumerable<GameObject> Below(Transform parent) =>
+        parent.Children.SelectMany(child => Below(child).Prepend(child.GameObject));
 
     private static Transform? FindBelow(Transform parent, string name)
     {

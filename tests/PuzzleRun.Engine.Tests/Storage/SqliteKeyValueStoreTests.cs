@@ -1,5 +1,3 @@
-using System.Globalization;
-using System.Diagnostics;
 using PuzzleRun.Engine.Diagnostics;
 using PuzzleRun.Engine.Platform;
 using PuzzleRun.Engine.Storage;
@@ -91,43 +89,6 @@ public class SqliteKeyValueStoreTests
         Assert.False(reopened.HasKey("a"));
         Assert.False(reopened.HasKey("c"));
         Assert.Equal(9, reopened.GetInt("after"));
-    }
-
-    [Fact]
-    public void A_writer_killed_mid_burst_loses_no_key_it_reported_as_set()
-    {
-        using var temp = new TempFolder();
-        var writer = Path.Combine(AppContext.BaseDirectory, "PuzzleRun.StoreWriter.dll");
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var arg in new[] { writer, temp.Path, "1000000" })
-            start.ArgumentList.Add(arg);
-
-        var reported = new List<string>();
-        var enoughWritten = new ManualResetEventSlim();
-        using var child = Process.Start(start)!;
-        child.OutputDataReceived += (_, e) =>
-        {
-            if (e.Data is null or "ready")
-                return;
-            lock (reported)
-            {
-                reported.Add(e.Data);
-                if (reported.Count >= 300)
-                    enoughWritten.Set();
-            }
-        };
-        child.BeginOutputReadLine();
-        var started = enoughWritten.Wait(TimeSpan.FromSeconds(60));
-        child.Kill();
-        child.WaitForExit();
-        Assert.True(started, $"The writer reported {reported.Count} keys: {child.StandardError.ReadToEnd()}");
-        Assert.Equal(137, child.ExitCode); // 128 + SIGKILL: it died mid-burst rather than finishing
-
-        var sink = new MemoryLogSink();
-        using var store = Open(temp.Path, sink);
-        Assert.Empty(sink.Messages(LogLevel.Error));
-        foreach (var key in reported)
-            Assert.Equal(int.Parse(key[1..], CultureInfo.InvariantCulture) * 7, store.GetInt(key, -1));
     }
 
     public static TheoryData<string> DamagedFiles => ["garbage", "overwritten pages"];

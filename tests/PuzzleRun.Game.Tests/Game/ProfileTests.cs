@@ -167,4 +167,69 @@ public class ProfileTests
         Assert.True(m.MusicMuted && m.VibrationMuted && !m.SoundsMuted);
         Assert.Equal(GameFixture.LevelPath(2), m.CurrentLevelGO!.TemplatePath);
     }
+
+    [Theory]
+    [InlineData("quit on the win screen", 20)]
+    [InlineData("continue", 20)]
+    [InlineData("multiply", 60)]
+    public void A_won_levels_coins_are_banked_at_the_win_and_never_paid_twice(string ending, int expectedCoins)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "puzzlerun-profile-tests", Guid.NewGuid().ToString("N"));
+        string content;
+        using (var first = new GameFixture(store: new SqliteKeyValueStore(folder, new Log())).Started())
+        {
+            content = first.ContentRoot;
+            first.Manager.StartGame();
+            first.Manager.IncreaseCoins(true);
+            first.Manager.LevelCompleted(false, false);
+            Assert.Equal(20, first.Host.Store.GetInt("coins"));
+            Assert.Equal(20, first.Gui.DisplayedCoins);
+            if (ending == "continue")
+                first.Manager.SaveCollectedCoins(false);
+            else if (ending == "multiply")
+                first.Manager.SaveCollectedCoins(true);
+            Assert.Equal(expectedCoins, first.Gui.DisplayedCoins);
+        }
+
+        using var second = new GameFixture(store: new SqliteKeyValueStore(folder, new Log()), contentRoot: content).Started();
+        Assert.Equal(expectedCoins, second.Manager.CoinsCount);
+        Assert.Equal(2, second.Manager.CurrentLevel);
+    }
+
+    [Theory]
+    [InlineData("clevel", -3, 1)]
+    [InlineData("clevel", 0, 1)]
+    [InlineData("clevel", 2_000_000, 1)]
+    [InlineData("coins", -50, 0)]
+    [InlineData("accprogress", 140, 0)]
+    [InlineData("cday", 0, 1)]
+    public void A_saved_number_out_of_range_reads_as_the_default_with_one_line(string key, int stored, int expected)
+    {
+        var store = new InMemoryKeyValueStore();
+        store.SetInt(key, stored);
+        using var game = new GameFixture(store: store).Started();
+
+        var value = key switch
+        {
+            "clevel" => game.Manager.CurrentLevel,
+            "coins" => game.Manager.CoinsCount,
+            "accprogress" => game.Manager.CurrentAccumulationProgress,
+            _ => game.Manager.CurrentDay,
+        };
+        Assert.Equal(expected, value);
+        Assert.Single(game.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains($"Saved value '{key}'"));
+    }
+
+    [Fact]
+    public void Text_where_a_number_belongs_reads_as_the_default_with_one_line()
+    {
+        var store = new InMemoryKeyValueStore();
+        store.SetString("coins", "lots");
+        store.SetInt("skins", 11);
+        using var game = new GameFixture(store: store).Started();
+
+        Assert.Equal(0, game.Manager.CoinsCount);
+        Assert.Equal([10], game.Manager.UnlockedSkins);
+        Assert.Single(game.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("Saved value 'coins' holds text"));
+    }
 }

@@ -22,6 +22,18 @@ public class ListShufflerTests
     }
 
     [Fact]
+    public void The_host_random_source_shuffles_with_the_same_draws_from_the_shrinking_range()
+    {
+        var list = Enumerable.Range(0, 7).ToList();
+        var source = new RecordingSource();
+
+        ListShuffler.Shuffle(list, source);
+
+        Assert.Equal([7, 6, 5, 4, 3, 2], source.Bounds);
+        Assert.Equal([1, 2, 3, 4, 5, 6, 0], list);
+    }
+
+    [Fact]
     public void Every_element_can_end_up_in_every_place()
     {
         var seen = new HashSet<(int Value, int Place)>();
@@ -51,5 +63,21 @@ public class ListShufflerTests
             Bounds.Add(maxValue - minValue);
             return base.Next(minValue, maxValue);
         }
+    }
+
+    /// <summary>Always draws the lowest index, so the shuffle's swaps can be followed by hand.</summary>
+    private sealed class RecordingSource : PuzzleRun.Engine.Mathematics.IRandomSource
+    {
+        public List<int> Bounds { get; } = [];
+
+        public float Value => 0f;
+
+        public int Range(int minInclusive, int maxExclusive)
+        {
+            Bounds.Add(maxExclusive - minInclusive);
+            return minInclusive;
+        }
+
+        public float Range(float min, float max) => min;
     }
 }

@@ -116,7 +116,7 @@ public class WinLoseScreenTests
     }
 
     [Fact]
-    public void Multiply_without_an_advertisement_plays_the_notice_and_banks_nothing()
+    public void Multiply_without_an_advertisement_plays_the_notice_and_pays_nothing_beyond_the_banked_coins()
     {
         using var game = new GameFixture(withCanvas: true, configure: c =>
         {
@@ -134,7 +134,7 @@ public class WinLoseScreenTests
 
         Assert.Equal("NotEnoughShow", game.Gui.NoAdsGetX3MultiplyView.State());
         Assert.Equal([GameManager.GameState.Next], states);
-        Assert.Equal((0, 20), (game.Manager.CoinsCount, game.Manager.CurrentCoinsCollected));
+        Assert.Equal((20, 20, 20), (game.Manager.CoinsCount, game.Manager.CoinsBankedAtWin, game.Host.Store.GetInt("coins")));
         Assert.Equal("ShowWindow", game.Gui.WinWindow.State());
     }
 

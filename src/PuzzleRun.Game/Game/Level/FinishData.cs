@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Collections.Generic;
 using PuzzleRun.Engine.Animation;
 using PuzzleRun.Engine.Cameras;
@@ -52,14 +53,33 @@ public class FinishData : DragPuzzle
         StartDragging(kinematic: true);
     }
 
-    /// <summary>Whether a treasure at <paramref name="position"/> is over the chest.</summary>
-    public bool IsOverDropZone(System.Numerics.Vector3 position)
+    /// <summary>Height of the chest's open lid above its base, where a player aims the treasure.</summary>
+    public const float LidHeight = 0.8f;
+
+    /// <summary>
+    /// Whether a treasure at <paramref name="position"/> is over the chest as the player sees it: its line of sight,
+    /// carried down to the chest's lid, lands within <see cref="DropRadius"/> of the drop zone.
+    /// </summary>
+    public bool IsOverDropZone(Vector3 position)
     {
         if (DropZone is null)
             return false;
         var zone = DropZone.Position;
-        var across = new System.Numerics.Vector2(position.X - zone.X, position.Z - zone.Z);
-        return across.Length() <= DropRadius;
+        var seen = SeenAtHeight(position, Transform.Position.Y + LidHeight);
+        return new Vector2(seen.X - zone.X, seen.Z - zone.Z).Length() <= DropRadius;
+    }
+
+    // The treasure is carried high above the ground, so where it hangs is not where the player sees it.
+    private Vector3 SeenAtHeight(Vector3 position, float height)
+    {
+        if (Camera.FindMain(World) is not { } camera)
+            return position;
+        var eye = camera.Transform.Position;
+        var sight = position - eye;
+        if (MathF.Abs(sight.Y) < 1e-4f)
+            return position;
+        var along = (height - eye.Y) / sight.Y;
+        return along > 0f ? eye + sight * along : position;
     }
 
     public override void OnDrop()

@@ -3,7 +3,7 @@ using PuzzleRun.Engine.Scene;
 
 namespace PuzzleRun.Game.Game.Level;
 
-/// <summary>The level's start point: stops the character, points the cameras at it and lets the next tap start the level.</summary>
+/// <summary>The level's start point: stops the character, points the cameras at it and lets the next tap start the level (or starts it, when the player tapped on the way).</summary>
 public class LevelStartData : Component
 {
     public void RunFinishSequence()
@@ -20,5 +20,7 @@ public class LevelStartData : Component
         if (manager.CameraBrain is { } brain)
             brain.DefaultBlend.Style = BlendStyle.EaseInOut;
         player.CanStart = true;
+        if (player.StartQueued)
+            manager.Gui?.StartGame();
     }
 }

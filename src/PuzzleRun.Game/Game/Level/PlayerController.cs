@@ -19,6 +19,9 @@ public class PlayerController : Component
     public PuzzleRunCharacter? Character { get; private set; }
     public Vector3 CharacterDefaultPosition { get; set; }
     public bool CanStart { get; set; }
+
+    /// <summary>The player tapped to start while the character was still walking to the start point.</summary>
+    public bool StartQueued { get; set; }
     public bool GameStarted => _gameStarted;
 
     /// <summary>True while the level has a chasing enemy and the run is on: the enemy-distance display follows the run.</summary>
@@ -31,6 +34,7 @@ public class PlayerController : Component
         Transform.Position = Vector3.Zero;
         CurrentProgressionPoints = 0;
         CanStart = false;
+        StartQueued = false;
         _guiEnabled = false;
         Character = GetComponentInChildren<PuzzleRunCharacter>();
         if (Character is null)
@@ -55,10 +59,12 @@ public class PlayerController : Component
                 break;
             case GameManager.GameState.Done:
                 CanStart = false;
+                StartQueued = false;
                 _gameStarted = false;
                 break;
             case GameManager.GameState.Fail:
                 CanStart = false;
+                StartQueued = false;
                 _gameStarted = false;
                 GameManager.Instance?.EnvironmentData?.Enemy?.StopEnemy();
                 GameManager.Instance?.CurrentPlayerController?.Character?.RemoveHandWeapon();

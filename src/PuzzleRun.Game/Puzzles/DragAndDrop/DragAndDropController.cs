@@ -143,6 +143,13 @@ public sealed class DragAndDropController
             _moveTo.Z = _previous.Z;
     }
 
+    /// <summary>Lets go of the held prop as a release of the pointer would; nothing happens when none is held.</summary>
+    public void DropHeld()
+    {
+        if (_isDragging)
+            Drop();
+    }
+
     private void Release(InputSystem input)
     {
         if (input.PointerUp && _isDragging)

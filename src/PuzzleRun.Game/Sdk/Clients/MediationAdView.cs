@@ -15,6 +15,7 @@ public sealed class MediationAdView : Component
 #pragma warning disable CS0649 // set by the view's template
     [SerializedField] private UiText? _countdownText;
     [SerializedField] private GameObject? _closeButton;
+    [SerializedField] private GameObject? _countdownPill;
 #pragma warning restore CS0649
     private float _remaining;
     private bool _closed;
@@ -32,6 +33,9 @@ public sealed class MediationAdView : Component
     public bool CanClose => _closeButton?.ActiveSelf ?? false;
 
     public string CountdownText => _countdownText?.Text ?? string.Empty;
+
+    /// <summary>The countdown's backing shows while it counts, and after that only when it has something to say.</summary>
+    public bool CountdownShown => _countdownPill?.ActiveSelf ?? false;
 
     public event Action? Closed;
 
@@ -64,5 +68,6 @@ public sealed class MediationAdView : Component
         if (_countdownText is not null)
             _countdownText.Text = _remaining > 0f ? string.Format(CultureInfo.InvariantCulture, CountdownFormat, (int)MathF.Ceiling(_remaining)) : FinishedText;
         _closeButton?.SetActive(CloseableDuringCountdown || _remaining <= 0f);
+        _countdownPill?.SetActive(_remaining > 0f || FinishedText.Length > 0);
     }
 }

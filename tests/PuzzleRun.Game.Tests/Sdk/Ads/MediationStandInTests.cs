@@ -43,8 +43,11 @@ public sealed class MediationStandInTests
         view.Close_GUIAction();
         Assert.Equal(0, closed);
 
+        Assert.True(view.CountdownShown);
         ads.Host.StepSeconds(0.2f);
         Assert.True(view.CanClose);
+        // With nothing to say once it has run out, the countdown's pill goes instead of staying empty.
+        Assert.False(view.CountdownShown);
         view.Close_GUIAction();
         Assert.Equal(1, closed);
     }
@@ -69,6 +72,7 @@ public sealed class MediationStandInTests
         Assert.Equal(0, paid);
         ads.Host.StepSeconds(3f);
         Assert.Equal("Reward earned", view.CountdownText);
+        Assert.True(view.CountdownShown);
 
         ads.Tap(closeButton.ScreenRect);
         Assert.Equal(1, paid);
