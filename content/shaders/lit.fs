@@ -49,7 +49,10 @@ float lightVisibility(vec3 n, vec3 toLight)
 
 void main()
 {
-    vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
+    vec4 texel = texture(texture0, fragTexCoord);
+    // Texels that are mostly transparent are cut out, so decals (faces from an atlas) show only what is drawn.
+    if (texel.a < 0.5) discard;
+    vec4 base = texel * colDiffuse;
     vec3 color = base.rgb;
     if (unlit == 0)
     {

@@ -13,6 +13,7 @@ using PuzzleRun.Game.Puzzles.Physical;
 using PuzzleRun.Game.Puzzles.FindPair;
 using PuzzleRun.Engine.Cameras;
 using PuzzleRun.Game.Puzzles.SortRings;
+using PuzzleRun.Game.Puzzles.Tap;
 using PuzzleRun.Game.Puzzles.Vacuum;
 using PuzzleRun.Game.Sdk;
 using PuzzleRun.Game.Puzzles.DragAndDrop;
@@ -307,6 +308,50 @@ public sealed class ScriptedPlayer(IPlayedScene scene)
         return null;
     }
 
+    /// <summary>The running character.</summary>
+    private PuzzleRunCharacter Character => Manager.CurrentPlayerController?.Character
+        ?? throw new InvalidOperationException("No character has been created yet.");
+
+    /// <summary>The middle of the screen, where a player taps when anywhere will do.</summary>
+    public Vector2 ScreenMiddle => new(scene.Host.Display.Width / 2f, scene.Host.Display.Height / 2f);
+
+    /// <summary>Taps as fast as the swings allow (a tap as soon as the last swing has ended) until the obstacle breaks.</summary>
+    public void BreakWithTaps(TapToDestroyPuzzleController puzzle)
+    {
+        var character = Character;
+        for (var swings = 0; !puzzle.IsSolved; swings++)
+        {
+            Assert.True(swings <= 2 * Math.Max(1, puzzle.NeededTapCount), $"'{puzzle.GameObject.Name}' is still standing after {swings} swings and {puzzle.TapCount} blows.");
+            scene.Host.StepUntil(() => puzzle.IsSolved || Manager.GameOver || character.StateMachine!.CurrentStateName != "attack", Second, Describe);
+            if (puzzle.IsSolved || Manager.GameOver)
+                break;
+            Pointer.Tap(ScreenMiddle);
+        }
+        Assert.True(puzzle.IsSolved, $"'{puzzle.GameObject.Name}' was not broken before the level ended. {Describe()}");
+    }
+
+    /// <summary>
+    /// Waits for the way ahead to open afresh (blocked, then clear of everything that fails the character), so
+    /// the whole opening is still ahead, then taps to walk on.
+    /// </summary>
+    public void TapWhenTheWayIsClear(TapToMovePuzzleController puzzle)
+    {
+        scene.Host.StepUntil(() => !WayAheadIsClear(), 10 * Second, Describe);
+        scene.Host.StepUntil(WayAheadIsClear, 10 * Second, Describe);
+        Pointer.Tap(ScreenMiddle);
+        Assert.False(puzzle.IsWaiting, "The tap should let the character walk on.");
+    }
+
+    /// <summary>No fail obstacle crosses the character's way over the next <paramref name="distance"/> (the walk it takes to get through).</summary>
+    public bool WayAheadIsClear(float distance)
+    {
+        var at = Character.Transform.Position;
+        var way = Bounds.FromMinMax(new Vector3(at.X - 0.35f, at.Y, at.Z - distance), new Vector3(at.X + 0.35f, at.Y + 1.7f, at.Z + 0.3f));
+        return !Level.GetComponentsInChildren<Collider>().Any(c => c.Enabled && c.GameObject.CompareTag(PuzzleRunCharacter.FAIL_OBSTACLE_TAG) && c.Bounds.Intersects(way));
+    }
+
+    private bool WayAheadIsClear() => WayAheadIsClear(2.6f);
+
     /// <summary>The pins a pin puzzle lets the player pull: those whose highlight answers to it.</summary>
     public IReadOnlyList<PinTravel> Pins(DragPuzzle puzzle) =>
         [.. Level.GetComponentsInChildren<PinTravel>().Where(p => p.GetComponent<PinHighlight>()?.Puzzle == puzzle)];
@@ -511,20 +556,35 @@ public sealed class ScriptedPlayer(IPlayedScene scene)
     /// make up the target, a vacuum by steering it over every item, a search by looking through the glass until
     /// the right object shows and tapping it, memory tiles pair by pair, a code panel by its code, switches by
     /// trying their combinations, pins by pulling those that hold no hazard first, a figure pedestal with the
-    /// wanted figure, the chest by dropping the treasure) until the level ends, then checks the win.
+    /// wanted figure, an obstacle by tapping it to pieces, a wait by tapping once the way is clear, the chest by
+    /// dropping the treasure) until the level ends, then checks the win.
     /// </summary>
     public void PlayToWin(int number)
     {
         StartLevel(number);
+        PlayToWinFromHere(number);
+    }
+
+    /// <summary>Plays the running level <paramref name="number"/> on from where it is to its win, as <see cref="PlayToWin"/> does.</summary>
+    public void PlayToWinFromHere(int number)
+    {
         Component? next = null;
         while (true)
         {
             scene.Host.StepUntil(() => Manager.GameOver || (next = NextPuzzle()) is not null, 60 * Second, Describe);
             if (Manager.GameOver)
                 break;
-            scene.Host.Step(Second);
+            // Tap puzzles run against a clock (a chasing enemy, a crusher's beat), so they are answered at once.
+            if (next is not (TapToDestroyPuzzleController or TapToMovePuzzleController))
+                scene.Host.Step(Second);
             switch (next)
             {
+                case TapToDestroyPuzzleController wall:
+                    BreakWithTaps(wall);
+                    break;
+                case TapToMovePuzzleController walk:
+                    TapWhenTheWayIsClear(walk);
+                    break;
                 case SortRingsPuzzleController sort:
                     SolveSortRings(sort);
                     break;
@@ -584,6 +644,8 @@ public sealed class ScriptedPlayer(IPlayedScene scene)
     {
         var level = Level;
         return level.GetComponentsInChildren<SortRingsPuzzleController>().FirstOrDefault(p => p.IsActive)
+            ?? level.GetComponentsInChildren<TapToDestroyPuzzleController>().FirstOrDefault(p => p.IsActive)
+            ?? level.GetComponentsInChildren<TapToMovePuzzleController>().FirstOrDefault(p => p.IsWaiting)
             ?? level.GetComponentsInChildren<VacuumPuzzleController>().FirstOrDefault(p => p.IsActive)
             ?? (Component?)level.GetComponentsInChildren<MagnifyPuzzleController>().FirstOrDefault(p => p.IsActive)
             ?? level.GetComponentsInChildren<DraggableCountPuzzleTrigger>().FirstOrDefault(p => p.DragAndDrop is not null && p.CurrentProgress < p.NeededCount)
