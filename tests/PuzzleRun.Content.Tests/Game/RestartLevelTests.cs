@@ -42,6 +42,7 @@ public sealed class RestartLevelTests : IDisposable
         scenes.LoadScene(ServicesInitializer.LOADING_SCENE);
         ConsentSteps.AcceptByTapping(_host, _input);
         _host.StepUntil(() => scenes.ActiveSceneName == "main_scene", maxFrames: 600);
+        DailySteps.CloseByTapping(_host, _input);
         _host.Step();
         var manager = GameManager.Instance!;
         var gui = _host.World.FindObjectOfType<GuiController>()!;

@@ -44,6 +44,7 @@ public sealed class WindowPauseTests : IDisposable
         scenes.LoadScene(ServicesInitializer.LOADING_SCENE);
         ConsentSteps.AcceptByTapping(_host, _input);
         Assert.True(_host.StepUntil(() => scenes.ActiveSceneName == "main_scene", maxFrames: 600));
+        DailySteps.CloseByTapping(_host, _input);
         _host.Step();
         var manager = GameManager.Instance!;
         Assert.True(_host.StepUntil(() => manager.CurrentPlayerController is { CanStart: true }, maxFrames: 900));

@@ -48,6 +48,7 @@ public sealed class ShippedAdsTests : IDisposable
         scenes.LoadScene(ServicesInitializer.LOADING_SCENE);
         ConsentSteps.AcceptByTapping(_host, _input);
         _host.StepUntil(() => scenes.ActiveSceneName == "main_scene", maxFrames: 600, detail: Errors);
+        DailySteps.CloseByTapping(_host, _input);
         var client = _host.World.FindObjectOfType<MediationClient>();
         Assert.NotNull(client);
         _host.StepUntil(() => client.Banner is not null && TidewellAdsManager.RewardedAdsIsAvailable(), maxFrames: 60 * 30, detail: Errors);
@@ -88,6 +89,7 @@ public sealed class ShippedAdsTests : IDisposable
         scenes.LoadScene(ServicesInitializer.LOADING_SCENE);
         ConsentSteps.AcceptByTapping(_host, _input);
         _host.StepUntil(() => scenes.ActiveSceneName == "main_scene", maxFrames: 600, detail: Errors);
+        DailySteps.CloseByTapping(_host, _input);
         _host.StepUntil(() => TidewellAdsManager.RewardedAdsIsAvailable(), maxFrames: 60 * 30, detail: Errors);
         var manager = GameManager.Instance!;
         _host.StepUntil(() => manager.CurrentPlayerController is { CanStart: true }, maxFrames: 900, detail: Errors);
