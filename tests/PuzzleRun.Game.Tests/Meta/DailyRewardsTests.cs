@@ -214,17 +214,17 @@ public class DailyRewardsTests
     }
 
     [Fact]
-    public void Without_advertisements_the_multiplied_claim_is_hidden_and_a_multiplied_request_that_never_shows_pays_nothing()
+    public void Without_advertisements_a_coin_day_takes_the_single_claim_button_and_a_multiplied_request_that_never_shows_pays_nothing()
     {
         var clock = new ManualDateTimeSource(Nine);
         using var game = Scene(clock, ads: AdsProvider.NoAds);
         var window = Window(game);
-        Assert.False(window.MultipliedClaimButton!.ActiveSelf);
+        Assert.Equal((false, true), (window.ButtonsGroup!.ActiveSelf, window.OneButtonGroup!.ActiveSelf));
 
         window.GetReward(true);
 
         Assert.Equal((0, 1), (game.Manager.CoinsCount, game.Manager.CurrentDay));
-        Assert.True(window.ButtonsGroup!.ActiveSelf);
+        Assert.True(window.OneButtonGroup.ActiveSelf);
     }
 
     [Theory]

@@ -9,7 +9,8 @@ namespace PuzzleRun.Game.UI.Meta;
 
 /// <summary>
 /// The daily-rewards window: one tile per calendar day, the claim buttons while a reward waits (one button on a
-/// skin day, plain and multiplied on a coin day) and otherwise a countdown to the next reward on unscaled time.
+/// skin day or without advertisements, plain and multiplied on a coin day) and otherwise a countdown to the next
+/// reward on unscaled time.
 /// </summary>
 public class DailyWindowController : Component
 {
@@ -19,8 +20,6 @@ public class DailyWindowController : Component
     public GameObject? ButtonsGroup { get; set; }
     public GameObject? OneButtonGroup { get; set; }
 
-    /// <summary>The multiplied claim; a cohort without advertisements has no use for it.</summary>
-    public GameObject? MultipliedClaimButton { get; set; }
     public GameObject? CounterGroup { get; set; }
     public UiText? Counter { get; set; }
     public List<DailyRewardEntity> LocalRewards { get; set; } = [];
@@ -52,9 +51,9 @@ public class DailyWindowController : Component
         }
         if (manager.IsDailyRewardAvailable())
         {
-            var skinDay = manager.TodayDailyRewardPaysSkin();
-            SetGroups(buttons: !skinDay, oneButton: skinDay, counter: false);
-            MultipliedClaimButton?.SetActive(manager.GetCurrentAdsProvider() != AdsProvider.NoAds);
+            // A cohort without advertisements cannot multiply, so its coin days take the single button too.
+            var single = manager.TodayDailyRewardPaysSkin() || manager.GetCurrentAdsProvider() == AdsProvider.NoAds;
+            SetGroups(buttons: !single, oneButton: single, counter: false);
             TimerStarted = false;
             return;
         }
