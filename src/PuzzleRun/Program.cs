@@ -169,7 +169,7 @@ public static class Program
             window.FrameFinished += frame =>
             {
                 if (frame == 1)
-                    host.Log.Info($"First frame drawn {(host.DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:F0} ms after start.");
+                    host.Log.Info($"First frame drawn {(host.DateTime.Now - TimeSpan.FromHours(options.ClockOffsetHours ?? 0) - Process.GetCurrentProcess().StartTime).TotalMilliseconds:F0} ms after start.");
                 if (options.ScreenshotPath is not null && frame == (options.Frames ?? AppOptions.ScreenshotAfterFrames))
                     renderer.RequestScreenshot(options.ScreenshotPath);
             };

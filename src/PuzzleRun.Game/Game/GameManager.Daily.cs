@@ -75,7 +75,7 @@ public partial class GameManager
         SaveLastDailyReward(Host.DateTime.Now);
     }
 
-    /// <summary>Hands the calendar to the window and opens it when a reward waits.</summary>
+    /// <summary>Hands the calendar to the window and opens it when a reward waits; a closed window runs no countdown.</summary>
     private void InitializeDailyRewards()
     {
         if (!DailyRewardActive || Gui?.DailiesWindow is not { } window)
@@ -83,6 +83,8 @@ public partial class GameManager
         window.InitializeDailies(DailyRewards);
         if (IsDailyRewardAvailable())
             Gui.ShowHideDailies(true);
+        else
+            window.StartStopTimer(false);
     }
 
     private void SaveLastDailyReward(DateTime when)

@@ -74,7 +74,7 @@ public class DailyRewardsTests
     }
 
     [Fact]
-    public void A_claim_at_nine_counts_down_the_last_minute_at_eight_fifty_nine_next_day_and_the_buttons_return_at_nine()
+    public void A_claim_at_nine_counts_down_the_last_minute_at_eight_fifty_nine_next_day_even_with_game_time_stopped_and_the_buttons_return_at_nine()
     {
         var clock = new ManualDateTimeSource(Nine);
         using var game = Scene(clock);
@@ -85,6 +85,7 @@ public class DailyRewardsTests
         game.Gui.ShowHideDailies(false);
         game.Gui.ShowHideDailies(true);
         Assert.Equal("NEW IN 0:01:00", window.Counter!.Text);
+        game.Host.Clock.TimeScale = 0f;
         Pass(game, clock, 1f);
         Assert.Equal("NEW IN 0:00:59", window.Counter.Text);
         Pass(game, clock, 58.5f);
@@ -149,6 +150,7 @@ public class DailyRewardsTests
         for (var i = 0; i < days.Count; i++)
         {
             Assert.Equal(i < pastTiles ? 0.7f : 1f, days[i].Canvas!.Alpha);
+            Assert.Equal(i < pastTiles, days[i].ClaimedMark!.ActiveSelf);
             Assert.Equal(i == today, days[i].ActiveDayBG!.ActiveSelf);
             Assert.Equal(i != today, days[i].NotActiveDayBG!.ActiveSelf);
         }

@@ -7,7 +7,7 @@ using PuzzleRun.Game.Sdk.Localization;
 namespace PuzzleRun.Game.UI.Meta;
 
 /// <summary>
-/// One calendar tile: today's tile on the active background, days already taken in this pass faded to 0.7,
+/// One calendar tile: today's tile on the active background, days already taken in this pass faded to 0.7 and ticked,
 /// the skin picture while the day still pays a skin, else the coins picture; the number is always the coins.
 /// </summary>
 public class DailyDayController : Component
@@ -25,6 +25,9 @@ public class DailyDayController : Component
 
     /// <summary>The skin picture's image, given the day's skin icon from the catalogue.</summary>
     public UiImage? SkinIcon { get; set; }
+
+    /// <summary>The tick over a day already taken in this pass, so a faded tile reads as done rather than disabled.</summary>
+    public GameObject? ClaimedMark { get; set; }
 
     /// <summary>The tile's "DAY N" caption.</summary>
     public UiText? DayLabel { get; set; }
@@ -48,6 +51,7 @@ public class DailyDayController : Component
         NotActiveDayBG?.SetActive(DayNumber != today);
         if (Canvas is not null)
             Canvas.Alpha = DayNumber < today ? PastDayAlpha : 1f;
+        ClaimedMark?.SetActive(DayNumber < today);
 
         if (CoinsReward is not null)
             CoinsReward.Text = (daySettings.isSkin ? daySettings.AlternativeValue : daySettings.Value).ToString(CultureInfo.InvariantCulture);

@@ -10,7 +10,7 @@ namespace PuzzleRun.Game.UI.Meta;
 /// <summary>
 /// The daily-rewards window: one tile per calendar day, the claim buttons while a reward waits (one button on a
 /// skin day or without advertisements, plain and multiplied on a coin day) and otherwise a countdown to the next
-/// reward on unscaled time.
+/// reward read from the date-time source, so neither the time scale nor slow frames bend it.
 /// </summary>
 public class DailyWindowController : Component
 {
@@ -82,16 +82,21 @@ public class DailyWindowController : Component
 
     public void StartStopTimer(bool start) => TimerStarted = start;
 
+    /// <summary>
+    /// The countdown step. The time left is read from the date-time source each frame rather than counted down by
+    /// frame times: frames are clamped on a slow machine, so counting them would run slow, and game time stops
+    /// with the time scale, which the wall clock does not.
+    /// </summary>
     protected override void Update()
     {
         if (!TimerStarted)
             return;
-        if (TimeLeft <= 0f)
+        if (TimeLeft <= 0f || Manager is not { } manager)
         {
             ReinitilizeWindow();
             return;
         }
-        TimeLeft -= Time.UnscaledDeltaTime;
+        TimeLeft = (float)(manager.NextDailyRewardTime() - Host.DateTime.Now).TotalSeconds;
         DrawCountdown();
     }
 
