@@ -30,25 +30,34 @@ public partial class GameManager
     public bool TodayDailyRewardPaysSkin() =>
         TodayDailyReward() is { } today && DailyRewardPaysSkin(today, TodayDailyIndex() + 1);
 
-    /// <summary>When the next claim is possible: one day after the last one.</summary>
-    public DateTime NextDailyRewardTime() =>
-        LastDailyReward > DateTime.MaxValue - DailyRewardInterval ? DateTime.MaxValue : LastDailyReward + DailyRewardInterval;
+    /// <summary>
+    /// When the clock was first seen behind the last claim (it was set back), or the minimum date-time while it is not.
+    /// Saved, so restarting the game does not start the wait again.
+    /// </summary>
+    public DateTime ClockBehindSince { get; private set; } = DateTime.MinValue;
+
+    /// <summary>
+    /// When the next claim is possible: one day after the last claim, or, while the clock stands behind the last
+    /// claim, one day after the clock was first seen behind it.
+    /// </summary>
+    public DateTime NextDailyRewardTime()
+    {
+        var from = ClockBehindSince != DateTime.MinValue ? ClockBehindSince : LastDailyReward;
+        return from > DateTime.MaxValue - DailyRewardInterval ? DateTime.MaxValue : from + DailyRewardInterval;
+    }
 
     /// <summary>
     /// A reward waits once a day has passed since the last claim. An empty calendar is the feature switched off.
-    /// A claim time later than now means the clock was set back: the wait then counts from now, so the player
-    /// waits at most one day more and is never paid twice nor locked out until the clock catches up.
+    /// A clock set back behind the last claim neither pays at once nor locks the player out until it catches up:
+    /// the wait then counts one day from the moment it was seen behind; once the clock is past the claim again, the
+    /// claim's own day applies, so setting the clock back and forth never pays twice.
     /// </summary>
     public bool IsDailyRewardAvailable()
     {
         if (GetTotalDailyRewards() == 0)
             return false;
         var now = Host.DateTime.Now;
-        if (LastDailyReward > now)
-        {
-            GameRuntime.Log.Warning($"The last daily reward ({DailyRewardDate.Write(LastDailyReward)}) lies after the clock ({DailyRewardDate.Write(now)}); the next one waits a day from now.");
-            SaveLastDailyReward(now);
-        }
+        NoteClockAgainstLastClaim(now);
         return NextDailyRewardTime() <= now;
     }
 
@@ -73,6 +82,8 @@ public partial class GameManager
         CurrentDay++;
         Store.SetInt(CURRENT_DAY, CurrentDay);
         SaveLastDailyReward(Host.DateTime.Now);
+        if (ClockBehindSince != DateTime.MinValue)
+            SaveClockBehindSince(DateTime.MinValue);
     }
 
     /// <summary>Hands the calendar to the window and opens it when a reward waits; a closed window runs no countdown.</summary>
@@ -87,9 +98,29 @@ public partial class GameManager
             window.StartStopTimer(false);
     }
 
+    private void NoteClockAgainstLastClaim(DateTime now)
+    {
+        if (now >= LastDailyReward)
+        {
+            if (ClockBehindSince != DateTime.MinValue)
+                SaveClockBehindSince(DateTime.MinValue);
+            return;
+        }
+        if (ClockBehindSince != DateTime.MinValue && ClockBehindSince <= now)
+            return;
+        GameRuntime.Log.Warning($"The last daily reward ({DailyRewardDate.Write(LastDailyReward)}) lies after the clock ({DailyRewardDate.Write(now)}); the next one waits a day from now unless the clock passes the claim again.");
+        SaveClockBehindSince(now);
+    }
+
     private void SaveLastDailyReward(DateTime when)
     {
         LastDailyReward = when;
         Store.SetString(LAST_DAILY_REWARD, DailyRewardDate.Write(when));
+    }
+
+    private void SaveClockBehindSince(DateTime when)
+    {
+        ClockBehindSince = when;
+        Store.SetString(CLOCK_BEHIND_SINCE, DailyRewardDate.Write(when));
     }
 }

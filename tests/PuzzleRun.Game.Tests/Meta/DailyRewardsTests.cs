@@ -39,6 +39,14 @@ public class DailyRewardsTests
         return game.Started();
     }
 
+    private static GameFixture Launch(InMemoryKeyValueStore store, ManualDateTimeSource clock)
+    {
+        var game = new GameFixture(withCanvas: true, store: store, dateTime: clock);
+        game.Manager.DailyRewardActive = true;
+        game.Manager.DailyRewards = SevenDays();
+        return game.Started();
+    }
+
     private static DailyWindowController Window(GameFixture game) => game.Gui.DailiesWindow!;
 
     /// <summary>Steps frames and moves the date-time source with them, as the wall clock would.</summary>
@@ -161,25 +169,49 @@ public class DailyRewardsTests
     }
 
     [Fact]
-    public void A_clock_set_back_pays_nothing_now_and_waits_one_day_from_the_moment_it_was_seen_not_until_the_clock_catches_up()
+    public void A_clock_set_back_and_put_right_again_never_pays_twice()
     {
         var clock = new ManualDateTimeSource(Nine);
-        using var game = Scene(clock, 2, lastReward: DailyRewardDate.Write(Nine.AddDays(30)));
+        using var game = Scene(clock);
         var window = Window(game);
-
-        Assert.False(game.Manager.IsDailyRewardAvailable());
-        Assert.NotEqual("ShowWindow", game.Gui.DailiesAnimator.State());
-        Assert.Equal(Nine, DailyRewardDate.Read(game.Host.Store.GetString("lreward"), game.Host.Log));
         window.GetReward(false);
-        Assert.Equal((0, 2), (game.Manager.CoinsCount, game.Manager.CurrentDay));
-        game.Gui.ShowHideDailies(true);
-        Assert.Equal("NEW IN 24:00:00", window.Counter!.Text);
 
+        clock.Now = Nine.AddDays(-3);
+        window.GetReward(false);
+        Assert.Equal((10, 2), (game.Manager.CoinsCount, game.Manager.CurrentDay));
+        Assert.Equal("NEW IN 24:00:00", window.Counter!.Text);
+        Assert.Equal(Nine.AddDays(-3), DailyRewardDate.Read(game.Host.Store.GetString("lrewardbehind"), game.Host.Log));
+
+        clock.Now = Nine.AddHours(1);
+        window.GetReward(false);
+        Assert.Equal((10, "NEW IN 23:00:00"), (game.Manager.CoinsCount, window.Counter.Text));
         clock.Now = Nine.AddDays(1);
         window.GetReward(false);
         window.GetReward(false);
 
-        Assert.Equal((20, 3), (game.Manager.CoinsCount, game.Manager.CurrentDay));
+        Assert.Equal((30, 3), (game.Manager.CoinsCount, game.Manager.CurrentDay));
+    }
+
+    [Fact]
+    public void A_clock_left_behind_the_saved_claim_pays_one_day_after_it_was_first_seen_behind_even_across_a_restart()
+    {
+        var store = new InMemoryKeyValueStore();
+        store.SetInt("cday", 2);
+        store.SetString("lreward", DailyRewardDate.Write(Nine.AddDays(30)));
+        var clock = new ManualDateTimeSource(Nine);
+        using (var first = Launch(store, clock))
+        {
+            Assert.NotEqual("ShowWindow", first.Gui.DailiesAnimator.State());
+            Assert.Contains(first.Log.Entries, e => e.Message.Contains("lies after the clock", StringComparison.Ordinal));
+        }
+
+        clock.Now = Nine.AddHours(23);
+        using var game = Launch(store, clock);
+        Assert.False(game.Manager.IsDailyRewardAvailable());
+        clock.Now = Nine.AddDays(1);
+        Window(game).GetReward(false);
+
+        Assert.Equal((20, 3, Nine.AddDays(1)), (game.Manager.CoinsCount, game.Manager.CurrentDay, game.Manager.LastDailyReward));
     }
 
     [Fact]
