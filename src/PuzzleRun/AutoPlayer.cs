@@ -1,7 +1,9 @@
 using System.Numerics;
 using PuzzleRun.Engine.Hosting;
 using PuzzleRun.Engine.Input;
+using PuzzleRun.Engine.UI;
 using PuzzleRun.Game.Game;
+using PuzzleRun.Game.UI;
 
 namespace PuzzleRun;
 
@@ -45,8 +47,17 @@ public sealed class AutoPlayer
             _tapAccepted = true;
             FirstTapAccepted?.Invoke();
         }
+        if (_input.PendingFrames > 0)
+            return;
+        // The daily reward greets a new profile first: a player closes it before the run.
+        if (manager.Gui is { DailiesWindow: { } dailies, DailiesAnimator: { } shown } && shown.IsInState(WindowRules.SHOW_WINDOW_STATE)
+            && dailies.Transform.Find("Close")?.GameObject.GetComponent<UiRect>() is { } close)
+        {
+            _input.Tap(close.ScreenRect.Center);
+            return;
+        }
         var waiting = manager.GameOver && !player.StartQueued && !player.GameStarted;
-        if (waiting && _input.PendingFrames == 0)
+        if (waiting)
             _input.Tap(new Vector2(_host.Display.Width / 2f, _host.Display.Height * 0.6f));
     }
 }

@@ -94,6 +94,7 @@ public static class Program
             Renderer = renderer,
             Log = log,
             Store = options.Demo ? null : new SqliteKeyValueStore(dataDirectory, log),
+            DateTime = options.ClockOffsetHours is { } hours ? new ShiftedDateTimeSource(new SystemDateTimeSource(), TimeSpan.FromHours(hours)) : null,
             Layers = GameLayers.All,
             ApplicationIdentifier = GameIdentity.Identifier,
             ProductName = GameIdentity.ProductName,

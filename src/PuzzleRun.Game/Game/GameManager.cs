@@ -86,6 +86,7 @@ public partial class GameManager : GenericMBSingletone<GameManager>
         var points = NextLevel(true, true, false);
         Gui?.InitializeGui(ActiveConfig, points);
         InitializeFeedback();
+        InitializeDailyRewards();
         TidewellAdsManager.GameStart();
         SaveCamerasTransform();
     }

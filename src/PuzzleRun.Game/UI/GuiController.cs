@@ -289,6 +289,9 @@ public partial class GuiController : Component
         ShowHideScore(!show);
     }
 
+    /// <summary>Gives the daily window its calendar and redraws it.</summary>
+    public void InitializeDailies(List<DailyRewardEntity> rewards) => DailiesWindow?.InitializeDailies(rewards);
+
     public void ShowHideBannersBg(bool show) => BannersBG?.SetActive(show);
 
     /// <summary>The settings window's consent button: the banner goes first, then consent is withdrawn.</summary>

@@ -154,6 +154,7 @@ public sealed class PrizeMachineContentTests : IDisposable
         if (scenes.ActiveSceneName != "main_scene")
             ConsentSteps.AcceptByTapping(host, _input);
         host.StepUntil(() => scenes.ActiveSceneName == "main_scene", maxFrames: 600, detail: Errors);
+        DailySteps.CloseByTapping(host, _input);
         _host.Step();
     }
 

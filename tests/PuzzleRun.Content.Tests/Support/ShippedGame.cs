@@ -16,7 +16,8 @@ namespace PuzzleRun.Content.Tests.Support;
 
 /// <summary>
 /// The game as `dotnet run` starts it, headless: the preloader with the real start-up, the consent dialog
-/// answered by tapping, then the shipped main scene with its canvas, at the start point of the saved level.
+/// answered by tapping, then the shipped main scene with its canvas (the daily reward that greets a new profile
+/// closed by tapping), at the start point of the saved level.
 /// The cohort comes from the remote configuration, as with `--cohort`. With <c>waitAtStart</c> off it returns as soon as
 /// the main scene runs, while the character still walks in.
 /// </summary>
@@ -38,6 +39,8 @@ public sealed class ShippedGame : IPlayedScene, IDisposable
         scenes.LoadScene(ServicesInitializer.LOADING_SCENE);
         ConsentSteps.AcceptByTapping(Host, Input);
         Host.StepUntil(() => scenes.ActiveSceneName == "main_scene", maxFrames: 900, detail: Problems);
+        // A new profile is greeted by the daily reward; a player closes it to get to the run.
+        DailySteps.CloseByTapping(Host, Input);
         Host.Step();
         if (waitAtStart)
             Host.StepUntil(() => Manager.CurrentPlayerController is { CanStart: true }, maxFrames: 900, detail: Problems);

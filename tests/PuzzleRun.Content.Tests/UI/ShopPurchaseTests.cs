@@ -100,6 +100,7 @@ public sealed class ShopPurchaseTests : IDisposable
         if (acceptConsent)
             ConsentSteps.AcceptByTapping(host, input);
         host.StepUntil(() => scenes.ActiveSceneName == "main_scene", maxFrames: 600, detail: () => "The main scene never loaded.");
+        DailySteps.CloseByTapping(host, input);
         host.StepUntil(() => GameManager.Instance?.CurrentPlayerController is { CanStart: true }, maxFrames: 900);
         return new Session(host, input);
     }

@@ -6,6 +6,7 @@ using PuzzleRun.Engine.Templates;
 using PuzzleRun.Engine.UI;
 using PuzzleRun.Game.Effects;
 using PuzzleRun.Engine.Hosting;
+using PuzzleRun.Engine.Platform;
 using PuzzleRun.Engine.Storage;
 using PuzzleRun.Game.Core;
 using PuzzleRun.Game.Core.Config;
@@ -30,7 +31,7 @@ public sealed class GameFixture : IDisposable
 
     public GameFixture(int levelCount = 3, int neededProgression = 1, Action<CommonGameConfig>? configure = null,
         IKeyValueStore? store = null, string? contentRoot = null, bool withOverlay = false, float frameSeconds = 1f / 60f,
-        bool withCanvas = false, bool withSkins = false)
+        bool withCanvas = false, bool withSkins = false, IDateTimeSource? dateTime = null)
     {
         ContentRoot = contentRoot ?? Path.Combine(Path.GetTempPath(), "puzzlerun-game-tests", Guid.NewGuid().ToString("N"));
         WriteLevels(ContentRoot, levelCount, neededProgression);
@@ -59,6 +60,7 @@ public sealed class GameFixture : IDisposable
             Layers = GameLayers.All,
             ContentRoot = ContentRoot,
             Store = store ?? new InMemoryKeyValueStore(),
+            DateTime = dateTime,
             Log = new Log().AddSink(Log),
             RethrowCallbackExceptions = true,
         }, frameSeconds);

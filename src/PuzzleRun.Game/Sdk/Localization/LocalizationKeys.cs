@@ -11,6 +11,12 @@ public static class LocalizationKeys
     public const string LEVEL_PERCENT_FORMAT = "percent_completed";
     public const string REWARD_TEXT_FORMAT = "reward_text_format";
 
+    /// <summary>The daily window's countdown, formatted with the time left as {0}.</summary>
+    public const string DAILY_COUNTDOWN_FORMAT = "daily_new_in";
+
+    /// <summary>A daily tile's caption, formatted with its day number as {0}.</summary>
+    public const string DAILY_DAY_FORMAT = "daily_day";
+
     /// <summary>Formatted with the game's name as {0}.</summary>
     public const string GDPR_TITLE_FORMAT = "gdpr_title_text";
 
