@@ -51,7 +51,7 @@ internal sealed unsafe class BareLoop : IDisposable
     }
 
     /// <summary>Draws <paramref name="frames"/> frames and returns the mean milliseconds per frame.</summary>
-    public double Run(int frames)
+    public double Run(int frames, Action? drawScreen = null)
     {
         var eye = new Vector3(0f, 8f, 12f);
         var view = Matrix4x4.CreateLookAt(eye, new Vector3(0f, 0f, -8f), Vector3.UnitY);
@@ -66,7 +66,7 @@ internal sealed unsafe class BareLoop : IDisposable
             ShadowProjection? shadow = null;
             if (_shadowMap is not null)
             {
-                var corners = ClipSpace.FrustumCorners(eye, Quaternion.CreateFromRotationMatrix(Matrix4x4.Transpose(view)), 60f, width / (float)height, 0.1f, 30f);
+                var corners = ClipSpace.FrustumCorners(eye, Quaternion.CreateFromRotationMatrix(Matrix4x4.Transpose(view)), 60f, width / (float)height, 0.1f, BenchScene.ShadowDistance);
                 var fitted = ShadowProjection.Fit(lightDirection, corners, _shadowMap.Size);
                 shadow = fitted;
                 Raylib.BeginTextureMode(_shadowMap.Target);
@@ -113,6 +113,7 @@ internal sealed unsafe class BareLoop : IDisposable
                 Raylib.DrawMesh(_meshes[i], _material, _transforms[i]);
             }
             Raylib.EndMode3D();
+            drawScreen?.Invoke();
             Raylib.EndDrawing();
         }
         return stopwatch.Elapsed.TotalMilliseconds / frames;

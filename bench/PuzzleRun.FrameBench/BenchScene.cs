@@ -12,9 +12,13 @@ internal static class BenchScene
         [PrimitiveShape.Cube, PrimitiveShape.Sphere, PrimitiveShape.Cylinder, PrimitiveShape.Capsule, PrimitiveShape.Cone,
          PrimitiveShape.Torus, PrimitiveShape.RoundedBox, PrimitiveShape.Hemisphere];
 
+    /// <summary>How far shadows reach on both sides of the comparison.</summary>
+    public const float ShadowDistance = 30f;
+
     public static void Build(GameHost host, int meshCount, ShadowMode shadows)
     {
         var settings = host.System<RenderSettings>();
+        settings.ShadowDistance = ShadowDistance;
         settings.FogEnabled = true;
         settings.FogStart = 15f;
         settings.FogEnd = 60f;

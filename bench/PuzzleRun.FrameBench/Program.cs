@@ -74,6 +74,20 @@ public static partial class Program
                 Console.WriteLine($"  {key,-20} {ms,7:F2} ms");
             Console.WriteLine($"  ratio ours / bare, no shadows:   {median["ours, no shadows"] / median["bare, no shadows"]:F3} (goal ≤ 1.25)");
             Console.WriteLine($"  ratio ours / bare, soft shadows: {median["ours, soft shadows"] / median["bare, soft shadows"]:F3} (goal ≤ 1.25)");
+            // The game-like scene: the same grid with a canvas of labelled panels, particles and 800 components.
+            GameLikeScene.Build(host);
+            var font = Raylib_cs.Raylib.LoadFontEx(Path.Combine(contentRoot, "fonts", "DejaVuSans-Bold.ttf"), 28, null, 0);
+            Raylib_cs.Raylib.SetTextureFilter(font.Texture, Raylib_cs.TextureFilter.Bilinear);
+            var gameLike = new Dictionary<string, List<double>> { ["ours"] = [], ["bare"] = [] };
+            Ours(ShadowMode.Soft, 60);
+            bareShadowed.Run(60, () => GameLikeScene.DrawBare(font, 0.5f));
+            for (var r = 0; r < rounds; r++)
+            {
+                gameLike["ours"].Add(Ours(ShadowMode.Soft, frames));
+                gameLike["bare"].Add(bareShadowed.Run(frames, () => GameLikeScene.DrawBare(font, 0.5f)));
+            }
+            Raylib_cs.Raylib.UnloadFont(font);
+            Console.WriteLine($"  game-like scene (+{GameLikeScene.Panels} labelled panels, {GameLikeScene.Emitters} emitters, {GameLikeScene.Components} components), soft shadows: ours {Median(gameLike["ours"]):F2} ms, bare {Median(gameLike["bare"]):F2} ms, ratio {Median(gameLike["ours"]) / Median(gameLike["bare"]):F3}");
             Console.WriteLine($"  shadow cost (ours): hard +{median["ours, hard shadows"] - median["ours, no shadows"]:F2} ms, soft +{median["ours, soft shadows"] - median["ours, no shadows"]:F2} ms");
         }
 

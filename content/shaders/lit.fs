@@ -33,6 +33,13 @@ float lightVisibility(vec3 n, vec3 toLight)
     float bias = max(1.5 * shadowTexel * (1.0 - dot(n, toLight)), 0.5 * shadowTexel);
     float depth = p.z - bias;
     if (shadowMode == 1) return depth > texture(shadowMap, p.xy).r ? 0.0 : 1.0;
+    // Most pixels lie wholly in or out of shadow: when the filter's corners and centre agree, so would the rest.
+    float corners = (depth > texture(shadowMap, p.xy).r ? 0.0 : 1.0)
+        + (depth > texture(shadowMap, p.xy + vec2(-2.0, -2.0) * shadowTexel).r ? 0.0 : 1.0)
+        + (depth > texture(shadowMap, p.xy + vec2(2.0, -2.0) * shadowTexel).r ? 0.0 : 1.0)
+        + (depth > texture(shadowMap, p.xy + vec2(-2.0, 2.0) * shadowTexel).r ? 0.0 : 1.0)
+        + (depth > texture(shadowMap, p.xy + vec2(2.0, 2.0) * shadowTexel).r ? 0.0 : 1.0);
+    if (corners == 0.0 || corners == 5.0) return corners / 5.0;
     float lit = 0.0;
     for (int x = -2; x <= 2; x++)
         for (int y = -2; y <= 2; y++)
@@ -42,7 +49,10 @@ float lightVisibility(vec3 n, vec3 toLight)
 
 void main()
 {
-    vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
+    vec4 texel = texture(texture0, fragTexCoord);
+    // Texels that are mostly transparent are cut out, so decals (faces from an atlas) show only what is drawn.
+    if (texel.a < 0.5) discard;
+    vec4 base = texel * colDiffuse;
     vec3 color = base.rgb;
     if (unlit == 0)
     {

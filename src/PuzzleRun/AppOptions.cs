@@ -11,6 +11,9 @@ public sealed record AppOptions
     /// <summary>Frames drawn before a screenshot is taken, so the scene has settled.</summary>
     public const int ScreenshotAfterFrames = 30;
 
+    /// <summary>About a century either way, far inside the range of a date-time.</summary>
+    public const int MaxClockOffsetHours = 876_000;
+
     public static readonly string HelpText = string.Join(Environment.NewLine,
         "Usage: PuzzleRun [options]",
         "",
@@ -20,6 +23,8 @@ public sealed record AppOptions
         "  --level N           start at level N (1 is the first level, at most " + GameManager.MaxLevel.ToString(CultureInfo.InvariantCulture) + ")",
         "  --cohort NAME       the remote configuration assigns cohort NAME: Control, CoinsRush or KeysHunt",
         "                      (a cohort saved in the profile comes first; --reset-profile clears it)",
+        "  --clock-offset H    run the game's clock H whole hours ahead of the computer's (negative: behind), at most " + MaxClockOffsetHours.ToString(CultureInfo.InvariantCulture) + ";",
+        "                      a developer aid for trying the daily rewards on later days",
         "  --demo              show the lit demo scene instead of the game",
         "  --headless          run without a window or drawing (with --frames)",
         "  --frames N          stop after N frames (headless default: " + DefaultHeadlessFrames + ")",
@@ -27,6 +32,9 @@ public sealed record AppOptions
         "  --content DIR       use the content folder DIR instead of the one found beside the program or above the working folder",
         "  --check-content     check every file of the content folder, print one line per problem, exit 0 when there is none, else 1",
         "  --watch             rebuild the current level when a level or template file is saved (shows an overlay when it is broken)",
+        "  --autoplay          tap to start whenever the character is ready, and stop once a level is won",
+        "  --stats             print the frame-time distribution (update, 3D, shadow, UI, present), collections and allocations at exit",
+        "  --stats-csv FILE    write every frame's times, collections and allocated bytes to FILE (CSV) at exit",
         "  --help              show this text",
         "",
         "The profile lives in $XDG_DATA_HOME/puzzlerun, else ~/.local/share/puzzlerun, unless --profile names a folder.");
@@ -35,6 +43,9 @@ public sealed record AppOptions
     public bool ResetProfile { get; init; }
     public int? Level { get; init; }
     public string? Cohort { get; init; }
+
+    /// <summary>Whole hours the game's date-time runs ahead of the computer's clock (behind when negative).</summary>
+    public int? ClockOffsetHours { get; init; }
     public bool Demo { get; init; }
     public bool Headless { get; init; }
     public int? Frames { get; init; }
@@ -43,6 +54,9 @@ public sealed record AppOptions
     public bool CheckContent { get; init; }
     public bool Watch { get; init; }
     public bool ShowHelp { get; init; }
+    public bool AutoPlay { get; init; }
+    public bool Stats { get; init; }
+    public string? StatsCsvPath { get; init; }
 
     public static AppOptions Parse(IReadOnlyList<string> args)
     {
@@ -71,6 +85,7 @@ public sealed record AppOptions
                 "--reset-profile" => Flag(options with { ResetProfile = true }, NoValue),
                 "--level" => options with { Level = PositiveInt(name, Value(), GameManager.MaxLevel) },
                 "--cohort" => options with { Cohort = Value() },
+                "--clock-offset" => options with { ClockOffsetHours = SignedInt(name, Value(), MaxClockOffsetHours) },
                 "--headless" => Flag(options with { Headless = true }, NoValue),
                 "--demo" => Flag(options with { Demo = true }, NoValue),
                 "--frames" => options with { Frames = PositiveInt(name, Value()) },
@@ -78,6 +93,9 @@ public sealed record AppOptions
                 "--content" => options with { ContentDirectory = NotEmpty(name, Value()) },
                 "--check-content" => Flag(options with { CheckContent = true }, NoValue),
                 "--watch" => Flag(options with { Watch = true }, NoValue),
+                "--autoplay" => Flag(options with { AutoPlay = true }, NoValue),
+                "--stats" => Flag(options with { Stats = true }, NoValue),
+                "--stats-csv" => options with { StatsCsvPath = NotEmpty(name, Value()) },
                 "--help" or "-h" => Flag(options with { ShowHelp = true }, NoValue),
                 _ => throw new AppOptionsException($"Unknown option '{args[i]}'."),
             };
@@ -109,6 +127,11 @@ public sealed record AppOptions
             : throw new AppOptionsException(max == int.MaxValue
                 ? $"{name} needs a whole number above 0, not '{text}'."
                 : $"{name} needs a whole number from 1 to {max.ToString(CultureInfo.InvariantCulture)}, not '{text}'.");
+
+    private static int SignedInt(string name, string text, int limit) =>
+        int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value) && Math.Abs((long)value) <= limit
+            ? value
+            : throw new AppOptionsException($"{name} needs a whole number from -{limit.ToString(CultureInfo.InvariantCulture)} to {limit.ToString(CultureInfo.InvariantCulture)}, not '{text}'.");
 
     // An empty path would quietly mean the working directory or the default profile.
     private static string NotEmpty(string name, string text) =>

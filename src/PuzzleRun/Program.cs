@@ -94,6 +94,7 @@ public static class Program
             Renderer = renderer,
             Log = log,
             Store = options.Demo ? null : new SqliteKeyValueStore(dataDirectory, log),
+            DateTime = options.ClockOffsetHours is { } hours ? new ShiftedDateTimeSource(new SystemDateTimeSource(), TimeSpan.FromHours(hours)) : null,
             Layers = GameLayers.All,
             ApplicationIdentifier = GameIdentity.Identifier,
             ProductName = GameIdentity.ProductName,
@@ -131,9 +132,19 @@ public static class Program
         using var host = new HeadlessHost(HostOptionsFor(options, contentRoot, renderer, errors));
         try
         {
+            var stats = StatsFor(host, options);
+            var player = options.AutoPlay ? new AutoPlayer(host) : null;
             Prepare(host, options);
-            host.Step(options.Frames ?? AppOptions.DefaultHeadlessFrames);
+            for (var frame = 0; frame < (options.Frames ?? AppOptions.DefaultHeadlessFrames) && player?.LevelWon is null; frame++)
+            {
+                stats?.BeginFrame();
+                host.Step();
+                stats?.EndFrame(default);
+                player?.AfterFrame();
+            }
             Console.WriteLine($"Ran {renderer.FramesRendered} frames headless.");
+            ReportWin(player);
+            ReportStats(stats, options);
             if (errors.Count == 0)
                 return ExitOk;
             Console.Error.WriteLine($"PuzzleRun: the headless run logged {errors.Count} error(s); the first: {errors.First}");
@@ -152,8 +163,17 @@ public static class Program
         WindowHost window;
         try
         {
+            var quality = RenderQuality.Load(host);
+            quality.Apply(host, renderer);
             var placement = options.Demo ? null : SavedWindowPlacement.Load(host.Store);
-            window = WindowHost.Open(host, new WindowOptions { Title = GameIdentity.WindowTitle, Placement = placement });
+            // A screenshot run steps a fixed sixtieth of a second per frame, so the same command gives the same picture.
+            window = WindowHost.Open(host, new WindowOptions
+            {
+                Title = GameIdentity.WindowTitle,
+                Placement = placement,
+                Msaa = quality.Msaa,
+                FixedFrameSeconds = options.ScreenshotPath is null ? null : 1f / 60f,
+            });
         }
         catch (WindowUnavailableException e)
         {
@@ -163,14 +183,27 @@ public static class Program
         using (window)
         {
             using var detach = new Detacher(host);
+            window.Stats = StatsFor(host, options);
+            var player = options.AutoPlay ? new AutoPlayer(host) : null;
             Prepare(host, options);
             window.BackRequested += () => host.Log.Info("Back requested.");
+            var interactive = false;
+            if (player is not null)
+                player.FirstTapAccepted += () => host.Log.Info($"First tap accepted {SinceStart():F0} ms after start.");
             window.FrameFinished += frame =>
             {
                 if (frame == 1)
-                    host.Log.Info($"First frame drawn {(host.DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:F0} ms after start.");
+                    host.Log.Info($"First frame drawn {SinceStart():F0} ms after start.");
+                if (!interactive && GameManager.Instance?.CurrentLevelGO is not null && host.System<SceneManager>().ActiveSceneName == "main_scene")
+                {
+                    interactive = true;
+                    host.Log.Info($"Main scene interactive {SinceStart():F0} ms after start.");
+                }
                 if (options.ScreenshotPath is not null && frame == (options.Frames ?? AppOptions.ScreenshotAfterFrames))
                     renderer.RequestScreenshot(options.ScreenshotPath);
+                player?.AfterFrame();
+                if (player?.LevelWon is not null)
+                    window.RequestClose();
             };
             var exitCode = ExitOk;
             if (options.ScreenshotPath is not null)
@@ -201,7 +234,43 @@ public static class Program
             window.Run(options.ScreenshotPath is not null ? long.MaxValue : options.Frames ?? long.MaxValue);
             if (!options.Demo)
                 SavedWindowPlacement.Save(host.Store, window.Placement);
+            ReportStats(window.Stats, options);
+            ReportWin(player);
             return exitCode;
+        }
+    }
+
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("ApiDesign", "RS0030:Do not use banned APIs", Justification = "Start-up times are measured against the process's own start, which the system gives in wall-clock time.")]
+    private static double SinceStart() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+
+    /// <summary>Frame statistics when the command line asks for them, with a section per scene.</summary>
+    private static FrameStats? StatsFor(GameHost host, AppOptions options)
+    {
+        if (!options.Stats && options.StatsCsvPath is null)
+            return null;
+        var stats = new FrameStats();
+        host.System<SceneManager>().SceneLoaded += stats.BeginSection;
+        return stats;
+    }
+
+    private static void ReportWin(AutoPlayer? player)
+    {
+        if (player?.LevelWon is { } level)
+            Console.WriteLine($"Level {level} won.");
+        else if (player is not null)
+            Console.WriteLine("No level was won.");
+    }
+
+    private static void ReportStats(FrameStats? stats, AppOptions options)
+    {
+        if (stats is null)
+            return;
+        if (options.Stats)
+            Console.WriteLine(stats.Report());
+        if (options.StatsCsvPath is { } path)
+        {
+            stats.WriteCsv(path);
+            Console.WriteLine($"Wrote {stats.Samples.Count} frames to {path}");
         }
     }
 

@@ -12,6 +12,8 @@ public class AppOptionsTests
         Assert.True(AppOptions.Parse(["--help"]).ShowHelp);
         Assert.Equal(new AppOptions { ContentDirectory = "/tmp/c", CheckContent = true }, AppOptions.Parse(["--content=/tmp/c", "--check-content"]));
         Assert.True(AppOptions.Parse(["--watch"]).Watch);
+        Assert.Equal(new AppOptions { Stats = true, StatsCsvPath = "f.csv", AutoPlay = true }, AppOptions.Parse(["--stats", "--stats-csv", "f.csv", "--autoplay"]));
+        Assert.Equal((24, -48), (AppOptions.Parse(["--clock-offset", "24"]).ClockOffsetHours, AppOptions.Parse(["--clock-offset=-48"]).ClockOffsetHours));
         Assert.Equal(new AppOptions(), AppOptions.Parse([]));
     }
 
@@ -33,6 +35,11 @@ public class AppOptionsTests
     [InlineData("--screenshot", " ")]
     [InlineData("--content=")]
     [InlineData("--level", "1000001")]
+    [InlineData("--stats-csv")]
+    [InlineData("--stats=yes")]
+    [InlineData("--clock-offset", "1.5")]
+    [InlineData("--clock-offset", "876001")]
+    [InlineData("--clock-offset", "-2147483648")]
     public void Bad_command_lines_are_refused_with_a_reason(params string[] args)
     {
         var error = Assert.Throws<AppOptionsException>(() => AppOptions.Parse(args));
@@ -43,7 +50,7 @@ public class AppOptionsTests
     [Fact]
     public void Help_names_every_option()
     {
-        foreach (var option in new[] { "--profile", "--reset-profile", "--level", "--cohort", "--headless", "--frames", "--screenshot", "--content", "--check-content", "--watch", "--help" })
+        foreach (var option in new[] { "--profile", "--reset-profile", "--level", "--cohort", "--clock-offset", "--headless", "--frames", "--screenshot", "--content", "--check-content", "--watch", "--stats", "--stats-csv", "--autoplay", "--help" })
             Assert.Contains(option, AppOptions.HelpText);
     }
 }

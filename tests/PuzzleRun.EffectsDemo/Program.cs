@@ -16,6 +16,8 @@ namespace PuzzleRun.EffectsDemo;
 /// Opens a window on a small path with two figures and plays the game's feedback on them: a win (OK emoji,
 /// coin sparkles and the coin sound) on the left, a loss (hit poof, fail emoji, failure haptic and a camera
 /// jolt) on the right, then writes a screenshot: <c>PuzzleRun.EffectsDemo OUTPUT.png [CONTENT_DIR]</c>.
+/// <c>PuzzleRun.EffectsDemo --faces OUTPUT_STEM</c> instead shows the runner and the enemy facing the
+/// camera and writes three screenshots, the faces drawn anew from the atlas between them.
 /// </summary>
 public static class Program
 {
@@ -28,12 +30,16 @@ public static class Program
             Console.Error.WriteLine("usage: PuzzleRun.EffectsDemo OUTPUT.png [CONTENT_DIR]");
             return 2;
         }
+        if (args[0] == "--faces" && args.Length > 1)
+            return ShowFaces(Path.GetFullPath(args[1]));
         var output = Path.GetFullPath(args[0]);
         var renderer = new RaylibRenderer();
         using var host = new GameHost(new HostOptions { Layers = GameLayers.All, ContentRoot = args.Length > 1 ? args[1] : FindContent(), Renderer = renderer, RethrowCallbackExceptions = true });
         GameRuntime.Attach(host);
         using var window = WindowHost.Open(host, new WindowOptions { Title = "Feedback effects" });
-        var (winner, loser, camera) = BuildScene(host);
+        var camera = BuildStage(host);
+        var winner = Figure(host.World, "Winner", new Vector3(-1.3f, 0f, 0f), "#4D96FF");
+        var loser = Figure(host.World, "Loser", new Vector3(1.3f, 0f, 0f), "#EF476F");
         var feedback = host.World.Instantiate("templates/effects/feedback");
         var profile = host.System<ResourceStore>().Load<SpecificConfigurationProfile>("config/cohorts/default_feedback");
         var audio = feedback.GetComponent<AudioManager>()!;
@@ -83,6 +89,44 @@ public static class Program
         return File.Exists(output) ? 0 : 1;
     }
 
+    private static int ShowFaces(string stem)
+    {
+        var renderer = new RaylibRenderer();
+        using var host = new GameHost(new HostOptions { Layers = GameLayers.All, ContentRoot = FindContent(), Renderer = renderer, RethrowCallbackExceptions = true });
+        GameRuntime.Attach(host);
+        using var window = WindowHost.Open(host, new WindowOptions { Title = "Faces" });
+        var camera = BuildStage(host);
+        camera.Position = new Vector3(0f, 2f, 4.6f);
+        camera.LookAt(new Vector3(0f, 1.1f, 0f));
+        var faces = new List<FacesExample>();
+        foreach (var (template, x) in new[] { ("templates/characters/skin_10", -0.7f), ("templates/characters/enemy", 0.75f) })
+        {
+            var figure = host.World.Instantiate(template);
+            figure.Transform.Position = new Vector3(x, 0f, 0f);
+            // Figures run towards -Z; turned round they face the camera.
+            figure.Transform.EulerAngles = new Vector3(0f, 180f, 0f);
+            faces.AddRange(figure.GetComponentsInChildren<FacesExample>());
+        }
+        var shots = 0;
+        window.FrameFinished += frame =>
+        {
+            if (frame % 20 != 0)
+                return;
+            renderer.RequestScreenshot($"{stem}-{shots++}.png");
+        };
+        renderer.ScreenshotWritten += path =>
+        {
+            Console.WriteLine($"wrote {path}");
+            foreach (var example in faces)
+                example.RandomizeFaces();
+            if (shots == 3)
+                window.RequestClose();
+        };
+        window.Run(100);
+        GameRuntime.Detach(host);
+        return shots == 3 ? 0 : 1;
+    }
+
     private static void Collect(Transform winner, ParticleController particles, VibrationController vibration, AudioManager audio, bool big)
     {
         // The pickup effects play on the object tagged "Player".
@@ -92,7 +136,7 @@ public static class Program
         audio.PlaySound(AudioClipsEnum.CoinCollected);
     }
 
-    private static (Transform Winner, Transform Loser, Transform Camera) BuildScene(GameHost host)
+    private static Transform BuildStage(GameHost host)
     {
         var world = host.World;
         var settings = host.System<RenderSettings>();
@@ -113,7 +157,7 @@ public static class Program
 
         Shape(world, "Ground", PrimitiveShape.Plane, new Vector3(0, 0, -10), new Vector3(40, 1, 40), "#8BCB7A");
         Shape(world, "Path", PrimitiveShape.RoundedBox, new Vector3(0, 0.05f, -4), new Vector3(5.5f, 0.1f, 14f), "#F2D6A2");
-        return (Figure(world, "Winner", new Vector3(-1.3f, 0f, 0f), "#4D96FF"), Figure(world, "Loser", new Vector3(1.3f, 0f, 0f), "#EF476F"), cameraObject.Transform);
+        return cameraObject.Transform;
     }
 
     private static Transform Figure(World world, string name, Vector3 position, string colour)

@@ -45,7 +45,7 @@ public class MainCanvasBench
     [Benchmark]
     public void Layout() => _host.System<UiSystem>().UpdateLayout();
 
-    private static string FindContent()
+    internal static string FindContent()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {

@@ -22,13 +22,32 @@ public partial class Camera : Component
     /// <summary>Layers this camera draws (bit per layer).</summary>
     public int CullingMask { get; set; } = ~0;
 
-    /// <summary>The camera the window shows: the first active one tagged "MainCamera", else the first active camera.</summary>
+    /// <summary>
+    /// When set, the camera draws into the render target of this name (<see cref="TargetWidth"/> ×
+    /// <see cref="TargetHeight"/> pixels, cleared to <see cref="BackgroundColor"/> with its alpha) instead of the
+    /// window, every frame it is active; a UI image shows it with the sprite <c>"target:NAME"</c>.
+    /// </summary>
+    public string? TargetTexture { get; set; }
+
+    public int TargetWidth { get; set; } = 512;
+    public int TargetHeight { get; set; } = 512;
+
+    /// <summary>The sprite path under which UI images show the render target <paramref name="name"/>.</summary>
+    public static string TargetSprite(string name) => TargetSpritePrefix + name;
+
+    public const string TargetSpritePrefix = "target:";
+
+    public bool DrawsToTarget => !string.IsNullOrEmpty(TargetTexture);
+
+    /// <summary>The camera the window shows: the first active one tagged "MainCamera", else the first active camera; cameras that draw into a render target never count.</summary>
     public static Camera? FindMain(World world)
     {
         Camera? first = null;
-        foreach (var camera in world.FindObjectsOfType<Camera>())
+        // Asked every frame: walk the components in place rather than collecting them into a list.
+        var all = world.AllComponents;
+        for (var i = 0; i < all.Count; i++)
         {
-            if (!camera.Enabled)
+            if (all[i] is not Camera { Enabled: true, IsDestroyed: false } camera || !camera.GameObject.ActiveInHierarchy || camera.DrawsToTarget)
                 continue;
             if (camera.CompareTag(MainCameraTag))
                 return camera;

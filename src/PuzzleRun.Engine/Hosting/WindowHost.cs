@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using PuzzleRun.Engine.Diagnostics;
 using PuzzleRun.Engine.Input;
 using PuzzleRun.Engine.Platform;
 using PuzzleRun.Engine.Rendering;
@@ -13,6 +15,7 @@ namespace PuzzleRun.Engine.Hosting;
 /// (<see cref="GameHost.SetApplicationPaused"/>), and coming back resumes it. F12 (raylib's own capture) saves
 /// into the data folder's screenshots folder under a timestamped name, never into the working directory.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("ApiDesign", "RS0030:Do not use banned APIs", Justification = "The window host is where real time enters the game: it measures and paces the window's frames and hands the game clock their length.")]
 public sealed class WindowHost : IDisposable
 {
     private readonly GameHost _host;
@@ -22,6 +25,7 @@ public sealed class WindowHost : IDisposable
     private WindowPlacement _windowed;
     private readonly FocusWatch _focus = new();
     private bool _disposed;
+    private long _lastFrameStart;
 
     private WindowHost(GameHost host, WindowOptions options, GameViewport viewport, ScreenshotPaths screenshots)
     {
@@ -33,6 +37,9 @@ public sealed class WindowHost : IDisposable
 
     public WindowOptions Options { get; }
 
+    /// <summary>The frame rate the loop aims for: the game's setting (<see cref="ApplicationInfo.TargetFrameRate"/>) or, left to the platform, the window options'.</summary>
+    public int TargetFrameRate { get; private set; }
+
     /// <summary>Raised when the player presses Esc (the desktop's back button).</summary>
     public event Action? BackRequested;
 
@@ -40,6 +47,9 @@ public sealed class WindowHost : IDisposable
     public event Action<long>? FrameFinished;
 
     public long FramesRun { get; private set; }
+
+    /// <summary>When set, every frame's time and allocations are recorded here (the frame-rate wait is not counted).</summary>
+    public FrameStats? Stats { get; set; }
 
     /// <summary>
     /// Opens the window for <paramref name="host"/>, makes a <see cref="RaylibRenderer"/> its renderer unless it
@@ -74,12 +84,14 @@ public sealed class WindowHost : IDisposable
         Raylib.SetWindowMinSize(WindowPlacement.MinimumWidth, WindowPlacement.MinimumHeight);
         PlaceOnScreen(options);
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(options.TargetFrameRate);
+        // The window host paces frames itself, so the time a frame takes can be measured without the wait.
+        Raylib.SetTargetFPS(0);
 
         var viewport = host.TryGetSystem<GameViewport>() ?? new GameViewport();
         if (host.TryGetSystem<GameViewport>() is null)
             host.AddSystem(viewport);
         var window = new WindowHost(host, options, viewport, screenshots);
+        window.FollowFrameRateSetting();
         window.RememberWindowedPlace();
         window.UpdateViewport();
         if (host.Renderer is HeadlessRenderer)
@@ -110,10 +122,29 @@ public sealed class WindowHost : IDisposable
         UpdateViewport();
         if (_focus.Observe(Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized()) is { } paused)
             _host.SetApplicationPaused(paused);
-        var seconds = Options.FixedFrameSeconds ?? Math.Clamp(Raylib.GetFrameTime(), 0f, Options.MaxFrameSeconds);
+        var started = Stopwatch.GetTimestamp();
+        var since = _lastFrameStart == 0 ? 0f : (float)Stopwatch.GetElapsedTime(_lastFrameStart, started).TotalSeconds;
+        _lastFrameStart = started;
+        var seconds = Options.FixedFrameSeconds ?? Math.Clamp(since, 0f, Options.MaxFrameSeconds);
+        Stats?.BeginFrame();
         _host.RunFrame(seconds);
+        Stats?.EndFrame(_host.Renderer is ITimedRenderer timed ? timed.LastFrameTimings : default);
         FramesRun++;
         FrameFinished?.Invoke(FramesRun);
+        WaitForNextFrame(started);
+    }
+
+    /// <summary>Sleeps, then spins, until the target frame rate's frame length has passed since <paramref name="started"/>.</summary>
+    private void WaitForNextFrame(long started)
+    {
+        if (TargetFrameRate <= 0)
+            return;
+        var frame = TimeSpan.FromSeconds(1.0 / TargetFrameRate);
+        var remaining = frame - Stopwatch.GetElapsedTime(started);
+        if (remaining > TimeSpan.FromMilliseconds(2))
+            Thread.Sleep(remaining - TimeSpan.FromMilliseconds(1));
+        while (Stopwatch.GetElapsedTime(started) < frame)
+            Thread.SpinWait(64);
     }
 
     /// <summary>Where the window is, or was when it last was a plain window (full screen keeps that place).</summary>
@@ -127,9 +158,23 @@ public sealed class WindowHost : IDisposable
         if (_disposed)
             return;
         _disposed = true;
+        _host.System<ApplicationInfo>().TargetFrameRateChanged -= ApplyFrameRate;
         (_host.Renderer as IDisposable)?.Dispose();
         if (Raylib.IsWindowReady())
             Raylib.CloseWindow();
+    }
+
+    private void FollowFrameRateSetting()
+    {
+        var info = _host.System<ApplicationInfo>();
+        info.TargetFrameRateChanged += ApplyFrameRate;
+        ApplyFrameRate(info.TargetFrameRate);
+    }
+
+    private void ApplyFrameRate(int rate)
+    {
+        // The loop paces itself to this (see WaitForNextFrame), so raylib's own pacing stays off.
+        TargetFrameRate = rate == ApplicationInfo.PlatformDefaultFrameRate ? Options.TargetFrameRate : rate;
     }
 
     private void RememberWindowedPlace()

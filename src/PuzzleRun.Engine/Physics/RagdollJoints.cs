@@ -7,8 +7,8 @@ namespace PuzzleRun.Engine.Physics;
 /// <summary>
 /// Joints that hold a humanoid figure's bone bodies together: ball sockets with cone limits at the
 /// neck, spine, shoulders and hips, hinges at the elbows and knees. Jointed bones do not collide
-/// with each other. Bones need an active <see cref="Rigidbody"/>; a bone without one is skipped and
-/// its children join the nearest bone above it that has one.
+/// with each other. Bones need an active <see cref="Rigidbody"/>; a bone without one (or missing from the
+/// figure) is skipped and its children join the nearest bone above it that has one.
 /// </summary>
 public sealed class RagdollJoints
 {
@@ -35,15 +35,19 @@ public sealed class RagdollJoints
     /// <summary>The bone pairs joined, child first.</summary>
     public IReadOnlyList<(Rigidbody Child, Rigidbody Parent)> Pairs => _pairs;
 
-    /// <summary>Joins every bone of <paramref name="skeleton"/> that has a body to the nearest bone above it with one, at the child bone's origin.</summary>
-    public static RagdollJoints Connect(PhysicsSystem physics, HumanoidSkeleton skeleton)
+    /// <summary>
+    /// Joins every bone of <paramref name="skeleton"/> that has a body to the nearest bone above it with one, at the
+    /// child bone's origin. With <paramref name="only"/>, bodies not in it count as absent (a ragdoll that leaves
+    /// some bones to their animation).
+    /// </summary>
+    public static RagdollJoints Connect(PhysicsSystem physics, HumanoidSkeleton skeleton, IReadOnlyCollection<Rigidbody>? only = null)
     {
         ArgumentNullException.ThrowIfNull(physics);
         ArgumentNullException.ThrowIfNull(skeleton);
         var joints = new RagdollJoints(physics);
         foreach (var (child, parent, limit, hinge) in Links)
         {
-            if (BodyOf(skeleton.GetBone(child)) is not { } childBody || FindParentBody(skeleton, parent) is not { } parentBody)
+            if (BodyOf(skeleton.GetBone(child), only) is not { } childBody || FindParentBody(skeleton, parent, only) is not { } parentBody)
                 continue;
             joints.Join(childBody, parentBody, limit, hinge);
         }
@@ -96,16 +100,19 @@ public sealed class RagdollJoints
         _pairs.Add((child, parent));
     }
 
-    private static Rigidbody? FindParentBody(HumanoidSkeleton skeleton, HumanBone bone)
+    private static Rigidbody? FindParentBody(HumanoidSkeleton skeleton, HumanBone bone, IReadOnlyCollection<Rigidbody>? only)
     {
-        for (Transform? t = skeleton.GetBone(bone); t is not null && t != skeleton.Transform.Parent; t = t.Parent)
+        // A figure without this bone at all (no spine between hips and shoulders) hangs its children on the bone above it.
+        if (skeleton.GetBone(bone) is not { } start)
+            return Array.FindIndex(Links, l => l.Child == bone) is var link and >= 0 ? FindParentBody(skeleton, Links[link].Parent, only) : null;
+        for (Transform? t = start; t is not null && t != skeleton.Transform.Parent; t = t.Parent)
         {
-            if (BodyOf(t) is { } body)
+            if (BodyOf(t, only) is { } body)
                 return body;
         }
         return null;
     }
 
-    private static Rigidbody? BodyOf(Transform? bone) =>
-        bone?.GameObject.GetComponent<Rigidbody>() is { Body: not null } body ? body : null;
+    private static Rigidbody? BodyOf(Transform? bone, IReadOnlyCollection<Rigidbody>? only) =>
+        bone?.GameObject.GetComponent<Rigidbody>() is { Body: not null } body && (only is null || only.Contains(body)) ? body : null;
 }

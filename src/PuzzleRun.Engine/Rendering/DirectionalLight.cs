@@ -23,9 +23,11 @@ public sealed class DirectionalLight : Component
     public static DirectionalLight? FindActive(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        foreach (var light in world.FindObjectsOfType<DirectionalLight>())
+        // Asked every frame: walk the components in place rather than collecting them into a list.
+        var all = world.AllComponents;
+        for (var i = 0; i < all.Count; i++)
         {
-            if (light.Enabled)
+            if (all[i] is DirectionalLight { Enabled: true, IsDestroyed: false } light && light.GameObject.ActiveInHierarchy)
                 return light;
         }
         return null;

@@ -45,7 +45,7 @@ internal sealed class LitShader
 
     public Shader Shader { get; }
 
-    public void SetFrame(Vector3 eye, DirectionalLight? light, RenderSettings settings, ShadowProjection? shadow)
+    public void SetFrame(Vector3 eye, DirectionalLight? light, RenderSettings settings, ShadowProjection? shadow, ShadowMode maxShadows)
     {
         Set(_viewPos, eye);
         var direction = light?.Direction ?? -Vector3.UnitY;
@@ -53,7 +53,7 @@ internal sealed class LitShader
         Set(_lightDir, direction);
         Set(_lightColor, lightColor);
         Set(_ambient, RgbOf(settings.AmbientColor));
-        var mode = shadow is null || light is null ? ShadowMode.None : light.Shadows;
+        var mode = shadow is null || light is null ? ShadowMode.None : (ShadowMode)Math.Min((int)light.Shadows, (int)maxShadows);
         Set(_shadowMode, (int)mode);
         Set(_shadowStrength, Math.Clamp(light?.ShadowStrength ?? 0f, 0f, 1f));
         Set(_shadowTexel, 1f / settings.ShadowMapSize);

@@ -38,7 +38,7 @@ public sealed partial class RaylibRenderer
         ObjectDisposedException.ThrowIf(_disposed, this);
         EnsureLoaded(host);
         var full = Path.GetFullPath(path);
-        var view = PrepareView(host, camera, width / (float)height);
+        var view = PrepareView(host, camera, width / (float)height, height);
         var target = Raylib.LoadRenderTexture(width, height);
         try
         {

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using PuzzleRun.Engine.Cameras;
 using Raylib_cs;
@@ -9,15 +10,19 @@ public sealed partial class RaylibRenderer
 {
     private ShadowMap? _shadowMap;
     private bool _shadowMapFailed;
+    private long _shadowTicks;
 
     /// <summary>
     /// Draws the depth of every shadow caster, seen from the light, into the shadow map; returns the light's
     /// projection, or null when this frame has no shadows.
     /// </summary>
-    private ShadowProjection? DrawShadowMap(Camera camera, DirectionalLight light, RenderSettings settings, float aspect)
+    private ShadowProjection? DrawShadowMap(Camera camera, DirectionalLight light, RenderSettings settings, float aspect, int viewHeightPixels)
     {
-        if (!ShadowsEnabled || light.Shadows == ShadowMode.None || light.Intensity <= 0f || _shadowMapFailed)
+        if (!ShadowsEnabled || light.Shadows == ShadowMode.None || MaxShadows == ShadowMode.None || light.Intensity <= 0f || _shadowMapFailed)
+        {
+            ShadowCastersDrawn = 0;
             return null;
+        }
         if (_shadowMap is null || _shadowMap.Size != settings.ShadowMapSize)
         {
             _shadowMap?.Dispose();
@@ -30,6 +35,7 @@ public sealed partial class RaylibRenderer
             }
         }
 
+        var started = Stopwatch.GetTimestamp();
         var t = camera.Transform;
         var reach = Math.Clamp(settings.ShadowDistance, camera.NearClip + 0.1f, camera.FarClip);
         var corners = ClipSpace.FrustumCorners(t.Position, t.Rotation, camera.FieldOfView, aspect, camera.NearClip, reach);
@@ -42,13 +48,20 @@ public sealed partial class RaylibRenderer
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(ClipSpace.ToOpenGl(projection.Projection)));
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(projection.View));
+        var volume = new ViewFrustum(projection.ViewProjection, openGlDepth: false);
+        var detail = new DetailChooser(camera, ClipSpace.Perspective(camera.FieldOfView, aspect, camera.NearClip, camera.FarClip), viewHeightPixels);
+        var casters = 0;
         foreach (var draw in _queue.Opaque)
         {
-            if (draw.CastsShadow)
-                Raylib.DrawMesh(MeshFor(draw.Mesh), _depthMaterial, Matrix4x4.Transpose(draw.World));
+            if (!draw.CastsShadow || (CullingEnabled && !volume.Intersects(draw.Centre, draw.Radius)))
+                continue;
+            Raylib.DrawMesh(MeshFor(LevelOfDetailEnabled ? detail.For(draw) : draw.Mesh), _depthMaterial, Matrix4x4.Transpose(draw.World));
+            casters++;
         }
+        ShadowCastersDrawn = casters;
         Raylib.EndMode3D();
         Raylib.EndTextureMode();
+        _shadowTicks = Stopwatch.GetTimestamp() - started;
         return projection;
     }
 }

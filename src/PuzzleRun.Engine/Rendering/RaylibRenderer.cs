@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using PuzzleRun.Engine.Cameras;
 using PuzzleRun.Engine.Diagnostics;
@@ -14,7 +15,8 @@ namespace PuzzleRun.Engine.Rendering;
 /// drawables; then the screen layers by <see cref="IScreenLayer.ScreenOrder"/>. Needs an open window
 /// (see <see cref="WindowHost"/>). Meshes, shaders and textures load on first use and stay cached.
 /// </summary>
-public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
+[System.Diagnostics.CodeAnalysis.SuppressMessage("ApiDesign", "RS0030:Do not use banned APIs", Justification = "The renderer reports how long its passes took in real time, for the frame statistics.")]
+public sealed unsafe partial class RaylibRenderer : ITimedRenderer, IDisposable
 {
     private readonly RenderQueue _queue = new();
     private readonly RaylibSceneCanvas _canvas = new();
@@ -32,7 +34,21 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Turns every shadow map off when false, whatever the light asks for (for slow machines and measuring).</summary>
     public bool ShadowsEnabled { get; set; } = true;
 
+    /// <summary>The best shadow filter drawn; a light asking for soft shadows gets hard ones when this is <see cref="ShadowMode.Hard"/>.</summary>
+    public ShadowMode MaxShadows { get; set; } = ShadowMode.Soft;
+
+    /// <summary>Leaves out meshes wholly outside the camera's view, and shadow casters wholly outside the light's box (on unless measuring).</summary>
+    public bool CullingEnabled { get; set; } = true;
+
+    /// <summary>Builds round shapes with fewer segments when they are small on screen (on unless measuring).</summary>
+    public bool LevelOfDetailEnabled { get; set; } = true;
+
+    /// <summary>Shadow casters drawn into the shadow map in the last frame.</summary>
+    public int ShadowCastersDrawn { get; private set; }
+
     public long FramesRendered { get; private set; }
+
+    public RenderTimings LastFrameTimings { get; private set; }
 
     /// <summary>Mesh draws of the last drawn view, shadow pass not counted.</summary>
     public int MeshesDrawn { get; private set; }
@@ -45,8 +61,11 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         var viewport = host.TryGetSystem<GameViewport>();
         var area = viewport?.Area ?? new ViewportRect(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var scale = viewport?.PixelScale ?? 1f;
+        DrawTargetCameras(host);
         var camera = Camera.FindMain(host.World);
-        var view = camera is null ? (SceneView?)null : PrepareView(host, camera, area.Width / (float)area.Height);
+        var started = Stopwatch.GetTimestamp();
+        _shadowTicks = 0;
+        var view = camera is null ? (SceneView?)null : PrepareView(host, camera, area.Width / (float)area.Height, Scale(area, scale).Height);
 
         Raylib.BeginDrawing();
         Raylib.ClearBackground(RlColor.Black);
@@ -59,9 +78,18 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
             DrawView(v, pixels.X, Raylib.GetRenderHeight() - pixels.Y - pixels.Height, pixels.Width, pixels.Height);
             Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         }
+        var sceneDone = Stopwatch.GetTimestamp();
         DrawScreenLayers(host, area);
+        var uiDone = Stopwatch.GetTimestamp();
         WritePendingScreenshot(host, Scale(area, scale));
+        var presentStarted = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
+        var presented = Stopwatch.GetTimestamp();
+        LastFrameTimings = new RenderTimings(
+            Seconds(_shadowTicks),
+            Seconds(sceneDone - started - _shadowTicks),
+            Seconds(uiDone - sceneDone),
+            Seconds(presented - presentStarted));
         FramesRendered++;
     }
 
@@ -88,10 +116,29 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         }
         _meshes.Clear();
         _textures.Clear();
+        RaylibRenderTargets.UnloadAll();
+    }
+
+    /// <summary>Every active camera with a render target draws its view there first, without shadows (they are small pictures).</summary>
+    private void DrawTargetCameras(GameHost host)
+    {
+        foreach (var camera in host.World.FindObjectsOfType<Camera>())
+        {
+            if (!camera.Enabled || !camera.DrawsToTarget)
+                continue;
+            var width = Math.Max(1, camera.TargetWidth);
+            var height = Math.Max(1, camera.TargetHeight);
+            var view = PrepareView(host, camera, width / (float)height, height, withShadows: false);
+            var target = RaylibRenderTargets.Get(camera.TargetTexture!, width, height);
+            Raylib.BeginTextureMode(target);
+            Raylib.ClearBackground(RaylibSceneCanvas.ToRaylib(camera.BackgroundColor));
+            DrawView(view, 0, 0, width, height);
+            Raylib.EndTextureMode();
+        }
     }
 
     /// <summary>Gathers what the camera sees, records the drawables, draws text textures and the shadow map: everything that must happen outside the view's pass.</summary>
-    private SceneView PrepareView(GameHost host, Camera camera, float aspect)
+    private SceneView PrepareView(GameHost host, Camera camera, float aspect, int heightPixels, bool withShadows = true)
     {
         _queue.Collect(host.World, camera);
         var eye = camera.Transform.Position;
@@ -112,7 +159,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         var settings = host.System<RenderSettings>();
         var light = DirectionalLight.FindActive(host.World);
         var projection = ClipSpace.Perspective(camera.FieldOfView, aspect, camera.NearClip, camera.FarClip);
-        var shadow = light is not null ? DrawShadowMap(camera, light, settings, aspect) : null;
+        var shadow = light is not null && withShadows ? DrawShadowMap(camera, light, settings, aspect, heightPixels) : null;
         return new SceneView(camera, camera.ViewMatrix, projection, light, settings, shadow);
     }
 
@@ -127,14 +174,22 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.View));
 
-        _lit!.SetFrame(view.Camera.Transform.Position, view.Light, view.Settings, view.Shadow);
+        _lit!.SetFrame(view.Camera.Transform.Position, view.Light, view.Settings, view.Shadow, MaxShadows);
         var shadowMap = view.Shadow is not null && _shadowMap is not null ? _shadowMap.DepthAsTexture : default;
         _litMaterial.Maps[(int)MaterialMapIndex.Occlusion].Texture = shadowMap;
+        var frustum = new ViewFrustum(view.View * view.Projection, openGlDepth: true);
+        var detail = new DetailChooser(view.Camera, view.Projection, height);
         var drawn = 0;
         foreach (var draw in _queue.Opaque)
-            DrawLit(draw, ref drawn);
+        {
+            if (!CullingEnabled || frustum.Intersects(draw.Centre, draw.Radius))
+                DrawLit(draw, detail, ref drawn);
+        }
         foreach (var draw in _queue.Transparent)
-            DrawLit(draw, ref drawn);
+        {
+            if (!CullingEnabled || frustum.Intersects(draw.Centre, draw.Radius))
+                DrawLit(draw, detail, ref drawn);
+        }
         _litMaterial.Maps[(int)MaterialMapIndex.Occlusion].Texture = default;
         MeshesDrawn = drawn;
 
@@ -142,13 +197,13 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         Raylib.EndMode3D();
     }
 
-    private void DrawLit(in MeshDraw draw, ref int drawn)
+    private void DrawLit(in MeshDraw draw, in DetailChooser detail, ref int drawn)
     {
         var material = draw.Material;
         _litMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibSceneCanvas.ToRaylib(material.Color);
         _litMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = TextureFor(material.TexturePath);
         _lit!.SetSurface(material);
-        Raylib.DrawMesh(MeshFor(draw.Mesh), _litMaterial, Matrix4x4.Transpose(draw.World));
+        Raylib.DrawMesh(MeshFor(LevelOfDetailEnabled ? detail.For(draw) : draw.Mesh), _litMaterial, Matrix4x4.Transpose(draw.World));
         drawn++;
     }
 
@@ -156,9 +211,10 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
     private void DrawScreenLayers(GameHost host, ViewportRect area)
     {
         _layers.Clear();
-        foreach (var system in host.Systems)
+        var systems = host.Systems;
+        for (var i = 0; i < systems.Count; i++)
         {
-            if (system is IScreenLayer layer)
+            if (systems[i] is IScreenLayer layer)
                 _layers.Add(layer);
         }
         _layers.Sort((a, b) => a.ScreenOrder.CompareTo(b.ScreenOrder));
@@ -274,6 +330,8 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         var t = camera.Transform;
         return new Camera3D(t.Position, t.Position + t.Forward, t.Up, camera.FieldOfView, CameraProjection.Perspective);
     }
+
+    private static double Seconds(long ticks) => ticks / (double)Stopwatch.Frequency;
 
     private static ViewportRect Scale(ViewportRect r, float scale) =>
         scale == 1f ? r : new ViewportRect((int)(r.X * scale), (int)(r.Y * scale), (int)(r.Width * scale), (int)(r.Height * scale));

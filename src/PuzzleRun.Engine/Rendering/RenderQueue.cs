@@ -13,12 +13,14 @@ internal sealed class RenderQueue
     private readonly List<MeshDraw> _opaque = [];
     private readonly List<MeshDraw> _transparent = [];
     private readonly List<ISceneDrawable> _drawables = [];
+    private Comparison<MeshDraw>? _farToNear;
+    private Vector3 _eye;
 
-    public IReadOnlyList<MeshDraw> Opaque => _opaque;
-    public IReadOnlyList<MeshDraw> Transparent => _transparent;
-    public IReadOnlyList<ISceneDrawable> Drawables => _drawables;
+    // Lists, not interfaces, so loops over them use the struct enumerator and allocate nothing.
+    public List<MeshDraw> Opaque => _opaque;
+    public List<MeshDraw> Transparent => _transparent;
+    public List<ISceneDrawable> Drawables => _drawables;
 
-    public IEnumerable<MeshDraw> All => _opaque.Concat(_transparent);
 
     public void Collect(World world, Camera camera)
     {
@@ -27,20 +29,23 @@ internal sealed class RenderQueue
         _drawables.Clear();
         var mask = camera.CullingMask;
         var eye = camera.Transform.Position;
-        foreach (var component in world.AllComponents)
+        var all = world.AllComponents;
+        for (var i = 0; i < all.Count; i++)
         {
+            var component = all[i];
             if (!component.IsActiveAndEnabled || (mask & (1 << component.GameObject.Layer)) == 0)
                 continue;
             if (component is MeshRenderer renderer)
             {
                 var material = renderer.SharedMaterial;
-                var draw = new MeshDraw(MeshKey.For(renderer), renderer.Transform.WorldMatrix, material, renderer.CastShadows);
+                var draw = MeshDraw.Of(MeshKey.For(renderer), renderer.Transform.WorldMatrix, material, renderer.CastShadows);
                 (material.Color.A < 0.999f ? _transparent : _opaque).Add(draw);
             }
             if (component is ISceneDrawable drawable)
                 _drawables.Add(drawable);
         }
-        _transparent.Sort((a, b) =>
-            Vector3.DistanceSquared(b.World.Translation, eye).CompareTo(Vector3.DistanceSquared(a.World.Translation, eye)));
+        _eye = eye;
+        _transparent.Sort(_farToNear ??= (a, b) =>
+            Vector3.DistanceSquared(b.World.Translation, _eye).CompareTo(Vector3.DistanceSquared(a.World.Translation, _eye)));
     }
 }

@@ -123,9 +123,10 @@ public sealed class GameObject : EngineObject
         var own = GetComponent<T>();
         if (own is not null)
             return own;
-        foreach (var child in Transform.Children)
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            var found = child.GameObject.GetComponentInChildren<T>(includeInactive);
+            var found = children[i].GameObject.GetComponentInChildren<T>(includeInactive);
             if (found is not null)
                 return found;
         }
@@ -161,8 +162,9 @@ public sealed class GameObject : EngineObject
             if (c is T match && !c.IsDestroyed)
                 result.Add(match);
         }
-        foreach (var child in Transform.Children)
-            child.GameObject.CollectInChildren(result, includeInactive);
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+            children[i].GameObject.CollectInChildren(result, includeInactive);
     }
 
     internal void RemoveComponent(Component component) => _components.Remove(component);

@@ -72,7 +72,7 @@ internal static class IconShapes
 
     private static void Star(Pen pen)
     {
-        var points = new (float, float)[11];
+        Span<(float, float)> points = stackalloc (float, float)[11];
         points[0] = (0.5f, 0.54f);
         for (var i = 0; i < 10; i++)
         {
@@ -120,11 +120,12 @@ internal static class IconShapes
         public void RoundedRect(float x0, float y0, float x1, float y1, float radius, Color c) =>
             painter.FillRoundedRect(ScreenRect.FromCorners(Map(x0, y0), Map(x1, y1)), Size(radius), c);
 
-        public void Polygon(Color c, params (float X, float Y)[] points) => Fan(c, points, closed: false);
+        // Span parameters and stack buffers: icons are drawn every frame and must not allocate.
+        public void Polygon(Color c, params ReadOnlySpan<(float X, float Y)> points) => Fan(c, points, closed: false);
 
-        public void Fan(Color c, (float X, float Y)[] points, bool closed)
+        public void Fan(Color c, ReadOnlySpan<(float X, float Y)> points, bool closed)
         {
-            var mapped = new Vector2[points.Length + (closed ? 1 : 0)];
+            Span<Vector2> mapped = stackalloc Vector2[points.Length + (closed ? 1 : 0)];
             for (var i = 0; i < points.Length; i++)
                 mapped[i] = Map(points[i].X, points[i].Y);
             if (closed)
@@ -133,7 +134,7 @@ internal static class IconShapes
         }
 
         /// <summary>A thick line through the points with round joins and caps.</summary>
-        public void Polyline(float thickness, params (float X, float Y)[] points)
+        public void Polyline(float thickness, params ReadOnlySpan<(float X, float Y)> points)
         {
             var width = Size(thickness);
             for (var i = 0; i < points.Length; i++)

@@ -107,9 +107,10 @@ public sealed class PagedScrollView : UiControl
     private void CollectPages()
     {
         _pages.Clear();
-        foreach (var child in Transform.Children)
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            if (child.GameObject.ActiveSelf && child.GameObject.GetComponent<UiRect>() is { } page)
+            if (children[i].GameObject.ActiveSelf && children[i].GameObject.GetComponent<UiRect>() is { } page)
                 _pages.Add(page);
         }
     }

@@ -1,7 +1,10 @@
 using System.Numerics;
+using System.Text;
 using PuzzleRun.Engine.Diagnostics;
 using PuzzleRun.Engine.Hosting;
 using Raylib_cs;
+using PuzzleRun.Engine.Cameras;
+using PuzzleRun.Engine.Rendering;
 using Color = PuzzleRun.Engine.Rendering.Color;
 using RaylibColor = Raylib_cs.Color;
 
@@ -12,10 +15,8 @@ namespace PuzzleRun.Engine.UI;
 /// the nearest loaded size at or above the size asked for, with bilinear filtering, so text stays crisp at any
 /// canvas scale. Textures load once per path under the content folder.
 /// </summary>
-internal sealed class RaylibUiPainter : IUiPainter
+internal sealed unsafe class RaylibUiPainter : IUiPainter
 {
-    private static readonly int[] Codepoints = BuildCodepoints();
-
     private readonly string _regularPath;
     private readonly string _boldPath;
     private readonly string _contentRoot;
@@ -25,6 +26,9 @@ internal sealed class RaylibUiPainter : IUiPainter
     private readonly Dictionary<string, Texture2D?> _textures = [];
     private readonly Stack<ScreenRect> _clips = new();
     private readonly List<Vector2> _scratch = [];
+    private readonly int[] _codepoints;
+    // Text goes to raylib through one reused UTF-8 buffer; the string overloads allocate one per call.
+    private byte[] _utf8 = new byte[256];
 
     /// <summary>
     /// The game area in window pixels. Clips come in game pixels, so they move with it, and when the last clip
@@ -39,6 +43,7 @@ internal sealed class RaylibUiPainter : IUiPainter
         _contentRoot = contentRoot;
         _log = log;
         _fontLoader = new CheckedFontLoader(contentRoot, log);
+        _codepoints = BuildCodepoints(Path.Combine(contentRoot, "localization"));
     }
 
     public void FillRect(ScreenRect rect, Color color) =>
@@ -91,12 +96,27 @@ internal sealed class RaylibUiPainter : IUiPainter
 
     public void DrawTexture(string path, ScreenRect dest, ScreenRect source, Color color)
     {
+        if (path.StartsWith(Camera.TargetSpritePrefix, StringComparison.Ordinal))
+        {
+            DrawRenderTarget(path[Camera.TargetSpritePrefix.Length..], dest, source, color);
+            return;
+        }
         if (TextureFor(path) is not { } texture)
         {
             DrawMissingImage(dest, color.A);
             return;
         }
         var pixels = new Rectangle(source.X * texture.Width, source.Y * texture.Height, source.Width * texture.Width, source.Height * texture.Height);
+        Raylib.DrawTexturePro(texture, pixels, ToRaylib(dest), Vector2.Zero, 0f, ToRaylib(color));
+    }
+
+    // A camera's picture before its first frame is simply not there yet; render textures are stored upside down.
+    private static void DrawRenderTarget(string name, ScreenRect dest, ScreenRect source, Color color)
+    {
+        if (!RaylibRenderTargets.TryGet(name, out var target))
+            return;
+        var texture = target.Texture;
+        var pixels = new Rectangle(source.X * texture.Width, (1f - source.Y - source.Height) * texture.Height, source.Width * texture.Width, -source.Height * texture.Height);
         Raylib.DrawTexturePro(texture, pixels, ToRaylib(dest), Vector2.Zero, 0f, ToRaylib(color));
     }
 
@@ -116,13 +136,30 @@ internal sealed class RaylibUiPainter : IUiPainter
         if (sizePixels <= 0f || text.Length == 0)
             return;
         var position = new Vector2(MathF.Round(topLeft.X), MathF.Round(topLeft.Y));
-        Raylib.DrawTextEx(FontFor(sizePixels, bold), text, position, sizePixels, 0f, ToRaylib(color));
+        var font = FontFor(sizePixels, bold);
+        EncodeUtf8(text);
+        fixed (byte* utf8 = _utf8)
+            Raylib.DrawTextEx(font, (sbyte*)utf8, position, sizePixels, 0f, ToRaylib(color));
     }
 
-    public Vector2 Measure(string text, float sizePixels, bool bold) =>
-        text.Length == 0 || sizePixels <= 0f
-            ? new Vector2(0f, sizePixels)
-            : Raylib.MeasureTextEx(FontFor(sizePixels, bold), text, sizePixels, 0f);
+    public Vector2 Measure(string text, float sizePixels, bool bold)
+    {
+        if (text.Length == 0 || sizePixels <= 0f)
+            return new Vector2(0f, sizePixels);
+        var font = FontFor(sizePixels, bold);
+        EncodeUtf8(text);
+        fixed (byte* utf8 = _utf8)
+            return Raylib.MeasureTextEx(font, (sbyte*)utf8, sizePixels, 0f);
+    }
+
+    /// <summary>Writes <paramref name="text"/> into the reused buffer as null-terminated UTF-8.</summary>
+    private void EncodeUtf8(string text)
+    {
+        var needed = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        if (_utf8.Length < needed)
+            _utf8 = new byte[Math.Max(needed, _utf8.Length * 2)];
+        _utf8[Encoding.UTF8.GetBytes(text, _utf8)] = 0;
+    }
 
     public void PushClip(ScreenRect rect)
     {
@@ -158,7 +195,9 @@ internal sealed class RaylibUiPainter : IUiPainter
         var size = FontSizes.AtOrAbove(sizePixels);
         if (_fonts.TryGetValue((bold, size), out var font))
             return font;
-        font = _fontLoader.Load(bold ? _boldPath : _regularPath, size, Codepoints);
+        font = _fontLoader.Load(bold ? _boldPath : _regularPath, size, _codepoints);
+        if (font.Texture.Id != Raylib.GetFontDefault().Texture.Id)
+            ReleaseGlyphImages(font);
         _fonts[(bold, size)] = font;
         return font;
     }
@@ -191,15 +230,40 @@ internal sealed class RaylibUiPainter : IUiPainter
         return texture;
     }
 
-    /// <summary>Latin (with the Latin-1 and Extended-A letters), Cyrillic, and the punctuation and signs screens use.</summary>
-    private static int[] BuildCodepoints()
+    /// <summary>
+    /// Drawing needs only the atlas texture; raylib also keeps every glyph's bitmap in memory, which at the large
+    /// sizes costs as much as the atlas itself. Freed here; unloading the font later frees nothing twice.
+    /// </summary>
+    private static void ReleaseGlyphImages(Font font)
     {
-        var points = new List<int>();
-        points.AddRange(Enumerable.Range(32, 95));
-        points.AddRange(Enumerable.Range(0xA0, 0x100 - 0xA0));
-        points.AddRange(Enumerable.Range(0x100, 0x80));
-        points.AddRange(Enumerable.Range(0x400, 0x60));
-        points.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2605, 0x2713, 0x2715]);
+        for (var i = 0; i < font.GlyphCount; i++)
+        {
+            Raylib.UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image = default;
+        }
+    }
+
+    /// <summary>
+    /// Latin with the Latin-1 letters (every shipped language), the punctuation and signs screens use, and any
+    /// other character the localisation files contain: atlases hold only what the game can show, which halves
+    /// their size against whole extra alphabets.
+    /// </summary>
+    private static int[] BuildCodepoints(string localizationFolder)
+    {
+        var points = new SortedSet<int>(Enumerable.Range(32, 95));
+        points.UnionWith(Enumerable.Range(0xA0, 0x100 - 0xA0));
+        points.UnionWith([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2605, 0x2713, 0x2715]);
+        if (Directory.Exists(localizationFolder))
+        {
+            foreach (var file in Directory.EnumerateFiles(localizationFolder, "*.json"))
+            {
+                foreach (var rune in File.ReadAllText(file).EnumerateRunes())
+                {
+                    if (rune.Value >= 0x100)
+                        points.Add(rune.Value);
+                }
+            }
+        }
         return [.. points];
     }
 

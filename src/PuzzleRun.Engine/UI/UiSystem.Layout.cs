@@ -22,6 +22,8 @@ public sealed partial class UiSystem
         }
     }
 
+    private Comparison<Canvas>? _byDrawOrder;
+
     private List<Canvas> RootCanvasesInDrawOrder()
     {
         _drawOrder.Clear();
@@ -31,7 +33,7 @@ public sealed partial class UiSystem
                 _drawOrder.Add(canvas);
         }
         // Equal sort orders keep the order in which the canvases appeared.
-        _drawOrder.Sort((a, b) => a.SortOrder != b.SortOrder ? a.SortOrder.CompareTo(b.SortOrder) : _canvases.IndexOf(a).CompareTo(_canvases.IndexOf(b)));
+        _drawOrder.Sort(_byDrawOrder ??= (a, b) => a.SortOrder != b.SortOrder ? a.SortOrder.CompareTo(b.SortOrder) : _canvases.IndexOf(a).CompareTo(_canvases.IndexOf(b)));
         return _drawOrder;
     }
 
@@ -86,9 +88,11 @@ public sealed partial class UiSystem
                 _nodes.Add(new UiNode(canvas, control, null, drawRect, hitRect, draw.Scale, alpha, tint, clip, hittable));
         }
 
-        foreach (var component in obj.Components)
+        // Index loops: an interface-typed list's enumerator is boxed, which would allocate every frame.
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (component is Widget { Enabled: true } widget)
+            if (components[i] is Widget { Enabled: true } widget)
                 _nodes.Add(new UiNode(canvas, widget, widget, drawRect, hitRect, draw.Scale, alpha, tint, clip, hittable && widget.RaycastTarget));
         }
 
@@ -96,7 +100,8 @@ public sealed partial class UiSystem
             clip = clip is { } outer ? outer.Intersect(drawRect) : drawRect;
 
         var frame = new UiFrame(local, layout, draw, alpha, tint, blocks, interactable, clip);
-        foreach (var child in obj.Transform.Children)
-            Visit(canvas, child.GameObject, frame, isCanvasRoot: false);
+        var children = obj.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+            Visit(canvas, children[i].GameObject, frame, isCanvasRoot: false);
     }
 }

@@ -20,6 +20,8 @@ public sealed class UiText : Widget
     /// <summary>Distance between line tops as a multiple of the size.</summary>
     public float LineSpacing = 1.15f;
 
+    private ArrangedText _arranged;
+
     public UiText() => RaycastTarget = false;
 
     protected internal override void Draw(IUiPainter painter, in UiDrawContext context)
@@ -28,7 +30,16 @@ public sealed class UiText : Widget
             return;
         var rect = context.Rect;
         var size = FontSize * MathF.Abs(context.PixelsPerUnit.Y);
-        var lines = Arrange(painter, rect, ref size);
+        // Breaking lines allocates, so the result is kept until the text or the box's shape in text sizes
+        // changes; a label that pulses in scale keeps its lines.
+        var key = new ArrangeKey(Text, Quantised(rect.Width / size), Quantised(rect.Height / size), Wrap, Bold, ShrinkToFit, LineSpacing);
+        if (_arranged.Lines is null || _arranged.Key != key)
+        {
+            var arrangedSize = size;
+            _arranged = new ArrangedText(key, Arrange(painter, rect, ref arrangedSize), arrangedSize / size);
+        }
+        var lines = _arranged.Lines!;
+        size *= _arranged.SizeRatio;
         var lineStep = size * LineSpacing;
         var blockHeight = size + lineStep * (lines.Count - 1);
         var column = (int)Alignment % 3;
@@ -63,4 +74,10 @@ public sealed class UiText : Widget
         var height = size + size * LineSpacing * (lines.Count - 1);
         return height <= rect.Height && lines.All(l => measurer.Measure(l, size, Bold).X <= rect.Width);
     }
+
+    private static int Quantised(float sizes) => (int)MathF.Round(sizes * 1000f);
+
+    private readonly record struct ArrangeKey(string Text, int WidthInSizes, int HeightInSizes, bool Wrap, bool Bold, bool ShrinkToFit, float LineSpacing);
+
+    private readonly record struct ArrangedText(ArrangeKey Key, List<string>? Lines, float SizeRatio);
 }

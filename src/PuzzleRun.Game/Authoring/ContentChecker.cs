@@ -20,6 +20,12 @@ namespace PuzzleRun.Game.Authoring;
 /// </summary>
 public static class ContentChecker
 {
+    /// <summary>Records the program loads by path rather than through a template's <c>$asset</c>.</summary>
+    private static readonly (string Path, Type Type)[] RecordsReadByTheProgram =
+    [
+        (Engine.Rendering.RenderQuality.ResourcePath, typeof(Engine.Rendering.RenderQuality)),
+    ];
+
     public static readonly IReadOnlyList<string> TemplateFolders = ["templates", "levels", "env", "scenes"];
     private const string ScenesFolder = "scenes";
     private const string Root = "$";
@@ -34,6 +40,8 @@ public static class ContentChecker
 
         var problems = new List<ContentProblem>();
         var namedRecords = new Dictionary<string, HashSet<Type>>(StringComparer.Ordinal);
+        foreach (var (path, type) in RecordsReadByTheProgram)
+            namedRecords[path] = [type];
         var files = Directory.EnumerateFiles(root, "*.json", SearchOption.AllDirectories)
             .Select(f => Path.GetRelativePath(root, f).Replace(Path.DirectorySeparatorChar, '/'))
             .Order(StringComparer.Ordinal)

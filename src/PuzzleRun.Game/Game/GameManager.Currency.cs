@@ -4,6 +4,7 @@ using PuzzleRun.Engine.Scene;
 using PuzzleRun.Game.Core;
 using PuzzleRun.Game.Sdk.Ads;
 using PuzzleRun.Game.Sdk.Analytics;
+using PuzzleRun.Game.UI.Meta;
 
 namespace PuzzleRun.Game.Game;
 
@@ -15,6 +16,9 @@ public partial class GameManager
     /// <summary>The won level's coins, already in the wallet since the win; the win screen shows them and multiplies them.</summary>
     public int CoinsBankedAtWin { get; private set; }
     public int CurrentKeysCollected { get; private set; }
+
+    /// <summary>Coins already saved whose count-up on the counter has not reached them yet.</summary>
+    private int _coinsStillCounting;
 
     public void IncreaseScore(bool SpecialAction)
     {
@@ -39,7 +43,7 @@ public partial class GameManager
     {
         CoinsCount += coinsAmount;
         Gui?.UpdateCoins(false);
-        Store.SetInt(COINS_COUNT, CoinsCount);
+        SaveCoins();
     }
 
     public void IncreaseCoinsAndSave(int coinsAmount, Transform position)
@@ -47,7 +51,7 @@ public partial class GameManager
         CoinsCount += coinsAmount;
         Gui?.UpdateCoins(false);
         Gui?.PlayCoinsEffect(position.Position);
-        Store.SetInt(COINS_COUNT, CoinsCount);
+        SaveCoins();
     }
 
     /// <summary>Saves the final total at once, then counts the shown wallet up one coin at a time while the burst flies.</summary>
@@ -55,8 +59,10 @@ public partial class GameManager
     {
         var total = Gui?.SummaryDelayForIncreaseCoins ?? 1f;
         var delayBefore = Gui?.DelayBeforeIncreaseCoins ?? 0f;
-        Store.SetInt(COINS_COUNT, CoinsCount + coinsAmount);
-        Gui?.PlayCoinsEffect(position.Position);
+        _coinsStillCounting += coinsAmount;
+        SaveCoins();
+        // A widget (a prize box) flies its coins from where it is drawn, a scene object from its world position.
+        Gui?.PlayCoinsEffect(position);
         StartRoutine(CountCoinsUp(coinsAmount, delayBefore, coinsAmount > 0 ? total / coinsAmount : 0f));
     }
 
@@ -73,7 +79,7 @@ public partial class GameManager
         CoinsBankedAtWin = 0;
         CoinsCount += amount;
         Gui?.UpdateCoins(false);
-        Store.SetInt(COINS_COUNT, CoinsCount);
+        SaveCoins();
     }
 
     /// <summary>A won level's coins go to the wallet at the win, so quitting on the win screen keeps them.</summary>
@@ -83,7 +89,7 @@ public partial class GameManager
         CoinsCount += CurrentCoinsCollected;
         CurrentCoinsCollected = 0;
         Gui?.UpdateCoins(false);
-        Store.SetInt(COINS_COUNT, CoinsCount);
+        SaveCoins();
     }
 
     public void IncreaseKeys()
@@ -122,8 +128,12 @@ public partial class GameManager
     {
         CurrentKeysCollected = 0;
         AdsKeysCount = ActiveConfig.MaxKeysCount;
+        PrizeMachineController.Instance?.OnRewardedSuccess();
         TidewellAnalytics.AdShow(AdsType.Rewarded, AdsPlacement.keys, "undefined");
     }
+
+    /// <summary>Saves the wallet with the coins still counting up, so a save made while prizes count never loses them.</summary>
+    private void SaveCoins() => Store.SetInt(COINS_COUNT, CoinsCount + _coinsStillCounting);
 
     private IEnumerator<Wait> CountCoinsUp(int coinsAmount, float delayBefore, float delayStep)
     {
@@ -131,6 +141,7 @@ public partial class GameManager
         for (var i = 0; i < coinsAmount; i++)
         {
             CoinsCount++;
+            _coinsStillCounting--;
             Gui?.UpdateCoins(false);
             yield return Wait.Seconds(delayStep);
         }

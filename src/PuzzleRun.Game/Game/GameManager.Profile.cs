@@ -20,6 +20,7 @@ public partial class GameManager
     private const string CURRENT_DAY = "cday";
     private const string ACCUMULATION_PROGRESS = "accprogress";
     private const string LAST_DAILY_REWARD = "lreward";
+    private const string CLOCK_BEHIND_SINCE = "lrewardbehind";
     private const int DefaultSkin = 10;
 
     /// <summary>The highest level number the game counts to; a saved or requested level above it is refused.</summary>
@@ -115,6 +116,7 @@ public partial class GameManager
         CurrentAccumulationProgress = ReadSaved(ACCUMULATION_PROGRESS, 0, 0, 100);
         CurrentDay = ReadSaved(CURRENT_DAY, 1, 1);
         LastDailyReward = Store.HasKey(LAST_DAILY_REWARD) ? DailyRewardDate.Read(Store.GetString(LAST_DAILY_REWARD), log) : DateTime.MinValue;
+        ClockBehindSince = Store.HasKey(CLOCK_BEHIND_SINCE) ? DailyRewardDate.Read(Store.GetString(CLOCK_BEHIND_SINCE), log) : DateTime.MinValue;
     }
 
     /// <summary>A saved number, or the key's default with one log line when a damaged profile holds text or a number out of range there.</summary>

@@ -51,7 +51,7 @@ public partial class GameManager
             return false;
         }
         CoinsCount -= price;
-        Store.SetInt(COINS_COUNT, CoinsCount);
+        SaveCoins();
         Gui?.UpdateCoins(false);
         return true;
     }
@@ -111,12 +111,18 @@ public partial class GameManager
         SaveSkinsDictionary();
     }
 
-    /// <summary>Adds one won level's random gain to the accumulation bar (never above 100), saves and returns it.</summary>
+    /// <summary>
+    /// Adds one won level's random gain to the accumulation bar, saves and returns it. The gain is drawn between the
+    /// configured bounds in either order and kept within 0 to 100, so a bad configuration never lowers the bar or
+    /// pushes it past the goal.
+    /// </summary>
     public int AccumulatePoints()
     {
         var config = ActiveConfig;
-        var gain = Host.Random.Range(config.MinPercentForAccumulation, config.MaxPercentForAccumulation + 1);
-        CurrentAccumulationProgress = Math.Min(100, CurrentAccumulationProgress + gain);
+        var low = Math.Clamp(Math.Min(config.MinPercentForAccumulation, config.MaxPercentForAccumulation), 0, 100);
+        var high = Math.Clamp(Math.Max(config.MinPercentForAccumulation, config.MaxPercentForAccumulation), 0, 100);
+        var gain = Host.Random.Range(low, high + 1);
+        CurrentAccumulationProgress = Math.Clamp(CurrentAccumulationProgress + gain, 0, 100);
         Store.SetInt(ACCUMULATION_PROGRESS, CurrentAccumulationProgress);
         return CurrentAccumulationProgress;
     }

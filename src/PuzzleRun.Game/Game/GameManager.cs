@@ -86,6 +86,7 @@ public partial class GameManager : GenericMBSingletone<GameManager>
         var points = NextLevel(true, true, false);
         Gui?.InitializeGui(ActiveConfig, points);
         InitializeFeedback();
+        InitializeDailyRewards();
         TidewellAdsManager.GameStart();
         SaveCamerasTransform();
     }
@@ -106,10 +107,23 @@ public partial class GameManager : GenericMBSingletone<GameManager>
 
     public void RateApp() => Gui?.ShowHideRateApp(true);
 
+    /// <summary>
+    /// Wears the skin's new character. Outside a run it takes the old character's place, the game-state listener
+    /// and the cameras' target, so a skin bought in the shop starts on the next tap.
+    /// </summary>
     public void SwitchCurrentSkin(int newSkinIndex, PlayerController newController)
     {
+        ArgumentNullException.ThrowIfNull(newController);
+        var previous = CurrentPlayerController;
         CurrentPlayerController = newController;
         CurrentSkin = newSkinIndex;
         Store.SetInt(CURRENT_SKIN, CurrentSkin);
+        if (previous is null || previous == newController || previous.GameStarted || previous.Character is null)
+            return;
+        newController.TakeOverFrom(previous);
+        OnGameStateChanged.RemoveAllListeners();
+        OnGameStateChanged.AddListener(newController.OnStartGameHandler);
+        if (newController.Character?.CameraFollow is { } follow)
+            AddTransformToCam(follow);
     }
 }

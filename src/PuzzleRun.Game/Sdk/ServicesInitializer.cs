@@ -29,7 +29,7 @@ public sealed class ServicesInitializer : DontDestroyOnLoadSingleton<ServicesIni
     private static bool _mainLoaded;
 
     [SerializedField] private TidewellSettings? _settings;
-    [SerializedField] private float _remoteConfigTimeoutSeconds = 3f;
+    [SerializedField] private float _remoteConfigTimeoutSeconds = 0.5f;
     private bool _servicesIsInitialized;
 
     static ServicesInitializer() => GameRuntime.Detached += () =>
@@ -44,7 +44,7 @@ public sealed class ServicesInitializer : DontDestroyOnLoadSingleton<ServicesIni
         set => _settings = value;
     }
 
-    /// <summary>Real seconds to wait for the remote configuration before running the control cohort.</summary>
+    /// <summary>Real seconds to wait for the remote configuration before running the control cohort; short, so an unreachable service costs the player little.</summary>
     public float RemoteConfigTimeoutSeconds
     {
         get => _remoteConfigTimeoutSeconds;

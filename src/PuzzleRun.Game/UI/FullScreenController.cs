@@ -51,10 +51,11 @@ public class FullScreenController : GenericMBSingletone<FullScreenController>
     }
 
     /// <summary>Runs the waiting listeners once (listeners added while they run wait for the next fade) and marks the screen black.</summary>
+    /// <summary>The screen is black: marked active first, so a listener that starts the fade back leaves it reading inactive.</summary>
     public void InvokeOnShown()
     {
+        IsActive = true;
         FullScreenOnShown.Invoke();
         FullScreenOnShown.RemoveAllListeners();
-        IsActive = true;
     }
 }

@@ -5,8 +5,10 @@ using PuzzleRun.Engine.Events;
 using PuzzleRun.Engine.Routines;
 using PuzzleRun.Engine.Scene;
 using PuzzleRun.Engine.UI;
+using PuzzleRun.Game.Core;
 using PuzzleRun.Game.Core.Config;
 using PuzzleRun.Game.Sdk.Ads;
+using PuzzleRun.Game.Sdk.Localization;
 using PuzzleRun.Game.Sdk.Analytics;
 using PuzzleRun.Game.UI.Meta;
 
@@ -50,7 +52,7 @@ public partial class GuiController
     public int skinForAccumulation { get; private set; } = -1;
     public bool AccumulationGoalReady { get; private set; }
 
-    private static readonly CompositeFormat RewardFormat = CompositeFormat.Parse(REWARD_TEXT_FORMAT);
+    private bool _leavingWinScreen;
 
     private WinAdsMechanicType WinMechanic => ActiveConfig.WinAdsMechanic;
 
@@ -98,8 +100,9 @@ public partial class GuiController
                 WindowRules.PlayUnlessIn(AccumulationGroup, SHOW_PRIZE_STATE);
                 break;
             case WinAdsMechanicType.BothMechanics:
+                // "No, thanks" leads on to the prize offer, so the full bar never leaves the advertisement as the only way on.
                 AccumulationGoalReady = true;
-                SetInteractable(BMAccumulationUnlockButton, false);
+                SetInteractable(BMAccumulationUnlockButton, true);
                 break;
         }
     }
@@ -113,6 +116,9 @@ public partial class GuiController
     /// <summary>The win screen's continue (false) and multiply (true) buttons.</summary>
     public void NextLevel(bool coinsMultiplied)
     {
+        // A second tap while the first one is already taking the player on (a double tap) does nothing.
+        if (_leavingWinScreen)
+            return;
         Manager?.LevelNext();
         PlayTapSound();
         if (coinsMultiplied)
@@ -122,6 +128,7 @@ public partial class GuiController
             TidewellAdsManager.ShowRewarded(OnNextLevelMultipliedSuccess);
             return;
         }
+        _leavingWinScreen = true;
         Manager?.SaveCollectedCoins(false);
         Manager?.SaveCollectedKeys();
         MoveOnOrOpenPrize(skipOrReviveAds: false);
@@ -150,8 +157,15 @@ public partial class GuiController
             ActionsAfterComplete();
     }
 
+    /// <summary>Hands over to the prize machine over the win window; with no machine to listen, the screens move on.</summary>
     public void ShowPrizeMachine()
     {
+        if (OnPrizeMachineRequested.BindingCount == 0 && OnPrizeMachineRequested.ListenerCount == 0)
+        {
+            GameRuntime.Log.Warning("No prize machine listens to the hand-over; the main screen comes back.");
+            ActionsAfterComplete();
+            return;
+        }
         ShowCoinsForced(true, true);
         OnPrizeMachineRequested.Invoke();
     }
@@ -259,9 +273,10 @@ public partial class GuiController
     private IEnumerator<Wait> DelayedWinShow()
     {
         yield return Wait.Seconds(DelayForWinWindow);
+        _leavingWinScreen = false;
         ShowHideScore(false);
         var coins = Manager?.CoinsBankedAtWin ?? 0;
-        var reward = string.Format(CultureInfo.InvariantCulture, RewardFormat, coins);
+        var reward = LocalizedText.Format(LocalizationKeys.REWARD_LINE_FORMAT, REWARD_TEXT_FORMAT, coins);
         if (RewardText is not null)
         {
             RewardText.Text = reward;
@@ -327,6 +342,8 @@ public partial class GuiController
             }
             BMPrizeProgressGroup?.SetActive(false);
             BMPrizeLabelGroup?.SetActive(false);
+            // No bar runs, so nothing else would make "No, thanks" usable.
+            SetInteractable(BMAccumulationUnlockButton, true);
         }
         else if (Manager is { } manager)
         {
@@ -363,6 +380,7 @@ public partial class GuiController
         WindowRules.PlayUnlessIn(LoseWindow, SHOW_WINDOW_STATE);
         if (ActiveConfig.LoseAdsMechanic != LoseAdsMechanicType.None && TidewellAdsManager.RewardedAdsIsAvailable())
         {
+            NameSkipOrReviveOffer();
             SkipOrRevieveGroup?.Play(SHOW_WINDOW_STATE);
             SkipOrRevieveCountdown?.Play(REVIVE_COUNTDOWN_STATE);
         }
@@ -373,8 +391,19 @@ public partial class GuiController
         }
     }
 
+    /// <summary>The offer's button says what the advertisement buys: a revive in the revive cohort, else skipping the level.</summary>
+    private void NameSkipOrReviveOffer()
+    {
+        if (SkipOrRevieveGroup?.Transform.Find("Skip/Label")?.GameObject.GetComponent<UiText>() is not { } label)
+            return;
+        label.Text = ActiveConfig.LoseAdsMechanic == LoseAdsMechanicType.Revive
+            ? LocalizedText.Get(LocalizationKeys.REVIVE, "REVIVE")
+            : LocalizedText.Get(LocalizationKeys.SKIP_LEVEL, "SKIP LEVEL");
+    }
+
     private void OnNextLevelMultipliedSuccess()
     {
+        _leavingWinScreen = true;
         Manager?.SaveCollectedCoins(true);
         Manager?.SaveCollectedKeys();
         MoveOnOrOpenPrize(skipOrReviveAds: true);

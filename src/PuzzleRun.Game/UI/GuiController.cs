@@ -125,7 +125,7 @@ public partial class GuiController : Component
         if (activeConfig.CurrentAdsProvider != AdsProvider.NoAds)
             BannersBG?.SetActive(true);
         PrepareWinLoseWindows();
-        WithdrawConsentButton?.SetActive(TidewellGDPR.GDPREnabled);
+        UpdateWithdrawConsentButton();
     }
 
     public void ShowHideMainScreen(bool show)
@@ -154,12 +154,25 @@ public partial class GuiController : Component
             WindowRules.HidePanel(CurrencyAnimator);
     }
 
-    /// <summary>The start area's tap: ignored until the character stands ready at the start.</summary>
+    /// <summary>
+    /// The start area's tap: starts the run when the character stands ready at the start; a tap while it still
+    /// walks there counts too, and the run begins the moment it arrives.
+    /// </summary>
     public void StartGame()
     {
         var manager = Manager;
-        if (manager?.CurrentPlayerController is not { CanStart: true })
+        if (manager?.CurrentPlayerController is not { } player)
             return;
+        if (!player.CanStart)
+        {
+            if (!manager.GameOver || player.GameStarted || player.Character is null)
+                return;
+            player.StartQueued = true;
+            ShowHideMainScreen(false);
+            ScoreController?.ShowHideAdditionalInfo(false);
+            return;
+        }
+        player.StartQueued = false;
         manager.StartGame();
         RestartLevelButton?.SetActive(true);
         ShowHideMainScreen(false);
@@ -168,6 +181,8 @@ public partial class GuiController : Component
 
     public void OpenSettings(bool show)
     {
+        if (show)
+            UpdateWithdrawConsentButton();
         ShowHideSettings(show);
         ShowHideMainScreen(!show);
         ShowHideScore(!show);
@@ -274,6 +289,9 @@ public partial class GuiController : Component
         ShowHideScore(!show);
     }
 
+    /// <summary>Gives the daily window its calendar and redraws it.</summary>
+    public void InitializeDailies(List<DailyRewardEntity> rewards) => DailiesWindow?.InitializeDailies(rewards);
+
     public void ShowHideBannersBg(bool show) => BannersBG?.SetActive(show);
 
     /// <summary>The settings window's consent button: the banner goes first, then consent is withdrawn.</summary>
@@ -281,7 +299,13 @@ public partial class GuiController : Component
     {
         TidewellAdsManager.HideBanner();
         TidewellGDPR.WithdrawConsent();
+        // The consent dialog asks again over the main screen; the settings have nothing left to withdraw.
+        OpenSettings(false);
     }
+
+    /// <summary>The withdrawal button shows only while consent handling is on and consent is given.</summary>
+    private void UpdateWithdrawConsentButton() =>
+        WithdrawConsentButton?.SetActive(TidewellGDPR.GDPREnabled && TidewellGDPR.GetGDPRStatus());
 
     /// <summary>The end of a level: the lose screen, the chests when due, or the win screen.</summary>
     public void GameOver(bool failed)

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 using PuzzleRun.Engine.Animation;
 using PuzzleRun.Engine.Routines;
 using PuzzleRun.Engine.Scene;
@@ -7,6 +6,7 @@ using PuzzleRun.Engine.Templates;
 using PuzzleRun.Engine.UI;
 using PuzzleRun.Game.Core.Config;
 using PuzzleRun.Game.Game;
+using PuzzleRun.Game.Sdk.Localization;
 
 namespace PuzzleRun.Game.UI;
 
@@ -26,11 +26,10 @@ public class ScoreController : Component
     public const string SCORE_SCALE_UP_STATE = "ScoreScaleUp";
     public const string SCORE_IDLE_HIGH_STATE = "ScoreIdleHigh";
 
-    private static readonly CompositeFormat LevelFormat = CompositeFormat.Parse(LEVEL_FORMAT);
-    private static readonly CompositeFormat BestFormat = CompositeFormat.Parse(BEST_SCORE_FORMAT);
-    private static readonly CompositeFormat PercentFormat = CompositeFormat.Parse(LEVEL_PERCENT_FORMAT);
-
     public List<string> PraisePhrases { get; set; } = ["AMAZING!", "PERFECT!", "GREAT!"];
+
+    /// <summary>The localisation keys of <see cref="PraisePhrases"/>, index by index; a phrase without a key is shown as written.</summary>
+    public List<string> PraisePhraseKeys { get; set; } = [LocalizationKeys.PRAISE_AMAZING, LocalizationKeys.PRAISE_PERFECT, LocalizationKeys.PRAISE_GREAT];
     public List<GameObject> ScoreEffectRoots { get; set; } = [];
     public bool ScoreEffectEnabled { get; set; }
     public bool PraiseEffectEnabled { get; set; } = true;
@@ -145,24 +144,24 @@ public class ScoreController : Component
         ResizeScore();
     }
 
+    /// <summary>
+    /// Advances the progress view by the level's solved points (not by score: a pickup's special score must
+    /// not fill the bar). The slider follows the points in every mode, so the lose screen's percentage is the
+    /// current level's even where the lamps are shown instead of the bar.
+    /// </summary>
     public void UpdateProgress()
     {
-        switch (Indicator)
+        var passed = Manager?.CurrentPlayerController?.CurrentProgressionPoints ?? 0;
+        CurrentSliderValue = Math.Min(passed, MaxSliderValue);
+        SetSlider(MaxSliderValue > 0 ? (float)CurrentSliderValue / MaxSliderValue : 0f);
+        if (Indicator != ProgressTypeEnum.Semaphore)
+            return;
+        for (var i = 0; i <= passed; i++)
         {
-            case ProgressTypeEnum.ProgressBar:
-                CurrentSliderValue = Math.Min((Manager?.CurrentScore ?? 0) - StartScore, MaxSliderValue);
-                SetSlider((float)CurrentSliderValue / MaxSliderValue);
-                break;
-            case ProgressTypeEnum.Semaphore:
-                var passed = Manager?.CurrentPlayerController?.CurrentProgressionPoints ?? 0;
-                for (var i = 0; i <= passed; i++)
-                {
-                    if (i < ProgressPointsPassed.Count)
-                        ProgressPointsPassed[i]?.SetActive(true);
-                    if (i < ProgressPointsNotPassed.Count)
-                        ProgressPointsNotPassed[i]?.SetActive(false);
-                }
-                break;
+            if (i < ProgressPointsPassed.Count)
+                ProgressPointsPassed[i]?.SetActive(true);
+            if (i < ProgressPointsNotPassed.Count)
+                ProgressPointsNotPassed[i]?.SetActive(false);
         }
     }
 
@@ -179,23 +178,25 @@ public class ScoreController : Component
     {
         if (PraiseAnimator is null || !PraiseAnimator.IsInState(PRAISE_IDLE_STATE) || PraisePhrases.Count == 0)
             return;
-        SetText(PraiseText, PraisePhrases[Host.Random.Range(0, PraisePhrases.Count)]);
+        var pick = Host.Random.Range(0, PraisePhrases.Count);
+        var phrase = PraisePhrases[pick];
+        SetText(PraiseText, pick < PraisePhraseKeys.Count ? LocalizedText.Get(PraisePhraseKeys[pick], phrase) : phrase);
         PraiseAnimator.Play(PRAISE_SHOW_STATE);
     }
 
     public void SetMaxProgress() => SetSlider(1f);
 
     public void ShowBestScore() =>
-        SetText(BestScore, string.Format(CultureInfo.InvariantCulture, BestFormat, Manager?.BestScore ?? 0));
+        SetText(BestScore, LocalizedText.Format(LocalizationKeys.BEST_SCORE_FORMAT, BEST_SCORE_FORMAT, Manager?.BestScore ?? 0));
 
-    public void ShowLevelPassed() => SetText(AdditionalInfo, LEVEL_PASSED_FORMAT);
+    public void ShowLevelPassed() => SetText(AdditionalInfo, LocalizedText.Get(LocalizationKeys.LEVEL_COMPLETED, LEVEL_PASSED_FORMAT));
 
     public void ShowPercentCompleted()
     {
         if (Indicator == ProgressTypeEnum.None)
             return;
         var percent = Math.Round((Progress?.Value ?? 0f) * 100f, MidpointRounding.ToEven);
-        SetText(AdditionalInfo, string.Format(CultureInfo.InvariantCulture, PercentFormat, percent));
+        SetText(AdditionalInfo, LocalizedText.Format(LocalizationKeys.LEVEL_PERCENT_FORMAT, LEVEL_PERCENT_FORMAT, percent));
     }
 
     /// <summary>The result block rests hidden in "IdleWindow" and shown in "ShowWindow".</summary>
@@ -217,19 +218,20 @@ public class ScoreController : Component
     private void ResetProgress(int maxProgressValue)
     {
         var level = Manager?.CurrentLevel ?? 1;
-        SetText(AdditionalCurLevel, string.Format(CultureInfo.InvariantCulture, LevelFormat, level));
+        SetText(AdditionalCurLevel, LevelText(level));
         // The point count is kept in every mode: the game manager's swap reads it back.
         CurrentSliderValue = 0;
         MaxSliderValue = maxProgressValue;
+        // Every mode starts the slider empty: the lamps' percentage must not keep the last win's 100%.
+        SetSlider(0f);
         switch (Indicator)
         {
             case ProgressTypeEnum.ProgressBar:
                 SetText(CurLevel, level.ToString(CultureInfo.InvariantCulture));
                 SetText(NextLevel, (level + 1).ToString(CultureInfo.InvariantCulture));
-                SetSlider(maxProgressValue > 0 ? (float)CurrentSliderValue / MaxSliderValue : 0f);
                 break;
             case ProgressTypeEnum.Semaphore:
-                SetText(CurLevel2, string.Format(CultureInfo.InvariantCulture, LevelFormat, level));
+                SetText(CurLevel2, LevelText(level));
                 foreach (var lit in ProgressPointsPassed)
                     lit?.Transform.Parent?.GameObject.SetActive(false);
                 if (maxProgressValue < 2)
@@ -262,6 +264,8 @@ public class ScoreController : Component
     /// <summary>The number the score label shows; an empty or unreadable label counts as the score the level started with.</summary>
     private int ShownScore() =>
         Score is not null && int.TryParse(Score.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var shown) ? shown : StartScore;
+
+    private static string LevelText(int level) => LocalizedText.Format(LocalizationKeys.LEVEL_NUMBER_FORMAT, LEVEL_FORMAT, level);
 
     private static string CurrentScoreText() => (Manager?.CurrentScore ?? 0).ToString(CultureInfo.InvariantCulture);
 

@@ -78,7 +78,7 @@ public class ContentCheckTests
     public void A_broken_nested_template_is_reported_in_its_own_file_and_where_each_user_names_it()
     {
         using var copy = new ContentCopy();
-        copy.Replace("templates/props/key.json", "\"type\": \"RunLink\"", "\"type\": \"NoSuchComponent\"");
+        copy.Replace("templates/props/key.json", "\"type\": \"CollectibleKeyComponent\"", "\"type\": \"NoSuchComponent\"");
 
         var problems = ContentChecker.Check(copy.Root);
 

@@ -41,7 +41,7 @@ public class LiveReloadTests
         // the file edited, the text replaced and its replacement, then the fault shown: file and JSON path
         { Level, "\"StartPoint\": { \"$ref\": \"Entry/StartPoint\" }", "\"StartPoint\": true", Level, "$.components[0].StartPoint" },
         { Level, LevelName, LevelName + ",", Level, "$" },
-        { "templates/props/key.json", "\"type\": \"RunLink\"", "\"type\": \"RunLinc\"", "templates/props/key.json", "$.components[0].type" },
+        { "templates/props/key.json", "\"type\": \"CollectibleKeyComponent\"", "\"type\": \"CollectibleKeyComponent2\"", "templates/props/key.json", "$.components[0].type" },
     };
 
     [Theory]

@@ -1,60 +1,46 @@
-using System.Numerics;
+using PuzzleRun.Content.Tests.Support;
 using PuzzleRun.Engine.Diagnostics;
-using PuzzleRun.Engine.Hosting;
-using PuzzleRun.Engine.Input;
 using PuzzleRun.Engine.Scenes;
-using PuzzleRun.Game.Core;
 using PuzzleRun.Game.Game;
 using PuzzleRun.Game.Sdk;
-using PuzzleRun.Game.Sdk.Ads;
-using PuzzleRun.Content.Tests.Support;
 
 namespace PuzzleRun.Content.Tests.Game;
 
 /// <summary>The shipped game as a player meets it: preloader, main scene, a tap on the start area, the first level won.</summary>
-public sealed class ShippedGameTests : IDisposable
+public sealed class ShippedGameTests
 {
-    private readonly DirectoryInfo _data = Directory.CreateTempSubdirectory("puzzlerun-shipped-");
-    private readonly MemoryLogSink _log = new();
-    private readonly ScriptedInputSource _input = new();
-    private readonly HeadlessHost _host;
-
-    public ShippedGameTests()
-    {
-        _host = new HeadlessHost(new HostOptions { Layers = GameLayers.All, ContentRoot = ContentFolder.Root, DataDirectory = _data.FullName, Log = new Log().AddSink(_log) });
-        GameRuntime.Attach(_host);
-        TidewellAdsManager.ResetForNewLaunch();
-        _host.System<InputSystem>().Source = _input;
-    }
-
-    public void Dispose()
-    {
-        _host.Dispose();
-        GameRuntime.Detach(_host);
-        SdkLogger.EnabledLogs = true;
-        _data.Delete(recursive: true);
-    }
-
     [Fact]
     public void The_first_level_is_won_by_tapping_the_start_area_of_the_shipped_main_scene()
     {
-        var scenes = _host.System<SceneManager>();
-        scenes.LoadScene(ServicesInitializer.LOADING_SCENE);
-        ConsentSteps.AcceptByTapping(_host, _input);
-        _host.StepUntil(() => scenes.ActiveSceneName == "main_scene", maxFrames: 600, detail: Errors);
-        _host.Step();
-
-        var manager = GameManager.Instance!;
+        using var game = new ShippedGame();
+        var manager = game.Manager;
         Assert.NotNull(manager.CurrentLevelGO);
-        _host.StepUntil(() => manager.CurrentPlayerController is { CanStart: true }, maxFrames: 900, detail: Errors);
 
-        _input.Tap(new Vector2(_host.Display.Width / 2f, _host.Display.Height * 0.6f));
-        _host.Step(3);
+        game.Input.Tap(game.StartTapPoint);
+        game.Host.Step(3);
         Assert.False(manager.GameOver, "The tap on the start area should start the level.");
 
-        _host.StepUntil(() => manager.CurrentLevel == 2, maxFrames: 60 * 60, detail: Errors);
-        Assert.DoesNotContain(_log.Entries, e => e.Level == LogLevel.Exception);
+        game.Host.StepUntil(() => manager.CurrentLevel == 2, maxFrames: 60 * 60, detail: game.Problems);
+        Assert.DoesNotContain(game.Log.Entries, e => e.Level == LogLevel.Exception);
     }
 
-    private string Errors() => string.Join("\n", _log.Entries.Where(e => e.Level >= LogLevel.Warning).Select(e => e.Message).Take(20));
+    [Fact]
+    public void A_tap_while_the_character_walks_to_the_start_counts_and_the_run_begins_when_it_arrives()
+    {
+        using var game = new ShippedGame(waitAtStart: false);
+        game.Host.StepUntil(() => GameManager.Instance?.CurrentPlayerController is not null, maxFrames: 600, detail: game.Problems);
+        var manager = GameManager.Instance!;
+        var player = manager.CurrentPlayerController!;
+        Assert.False(player.CanStart);
+
+        game.Input.Tap(game.StartTapPoint);
+        game.Host.Step(3);
+        Assert.True(player.StartQueued, "The tap during the walk-in should be kept.");
+        Assert.True(manager.GameOver);
+
+        game.Host.StepUntil(() => player.CanStart || !manager.GameOver, maxFrames: 900, detail: game.Problems);
+        game.Host.Step();
+        Assert.False(manager.GameOver, "The run should begin as the character reaches the start.");
+        game.Host.StepUntil(() => manager.CurrentLevel == 2, maxFrames: 60 * 60, detail: game.Problems);
+    }
 }

@@ -22,8 +22,8 @@ public class LevelContentsTests
         Assert.All(entry.Puzzles.Concat(entry.Hazards), name => Assert.True(PuzzleKinds.Puzzles.ContainsKey(name) || PuzzleKinds.Hazards.ContainsKey(name), $"Unknown puzzle or hazard '{name}'."));
         foreach (var (name, type) in PuzzleKinds.Puzzles)
             Assert.True(entry.Puzzles.Count(p => p == name) == components.Count(c => c.GetType() == type), $"Level {number} should hold {entry.Puzzles.Count(p => p == name)} '{name}'.");
-        foreach (var (name, type) in PuzzleKinds.Hazards)
-            Assert.True(entry.Hazards.Contains(name) == components.Any(c => c.GetType() == type), $"Level {number}: hazard '{name}' listed {entry.Hazards.Contains(name)}.");
+        foreach (var (name, holds) in PuzzleKinds.Hazards)
+            Assert.True(entry.Hazards.Contains(name) == holds(player.Level), $"Level {number}: hazard '{name}' listed {entry.Hazards.Contains(name)}.");
         Assert.Equal(entry.Puzzles.Count, player.Level.GetComponent<LevelController>()!.NeededProgression);
         Assert.InRange(entry.Difficulty, 1, 5);
         Assert.False(string.IsNullOrWhiteSpace(entry.Name), $"Level {number} has no name.");

@@ -4,6 +4,7 @@ using PuzzleRun.Engine.Hosting;
 using PuzzleRun.Engine.Particles;
 using PuzzleRun.Engine.Rendering;
 using PuzzleRun.Engine.Resources;
+using PuzzleRun.Game.Game.Level;
 using PuzzleRun.Game.Puzzles;
 using PuzzleRun.Game.Puzzles.SortRings;
 
@@ -116,6 +117,7 @@ public class PuzzleLevelTests
         player.ThrowOutOfBand(count, "Crate2", -8.5f);
         Assert.Equal(3, count.CurrentProgress);
         Assert.Equal(1, scene.Manager.CurrentPlayerController!.CurrentProgressionPoints);
+        player.CrossWhenClear(player.WaitForPuzzle<TapToGoStop>(s => s.IsWaiting));
 
         var sort = player.WaitForPuzzle<SortRingsPuzzleController>(p => p.IsActive);
         player.MoveRing(sort, 0, 2);

@@ -16,38 +16,27 @@ namespace PuzzleRun.Content.Tests.Sdk;
 /// <summary>The shipped game in an advertisement cohort: the back end in the main scene, the banner, a paid rewarded offer.</summary>
 public sealed class ShippedAdsTests : IDisposable
 {
-    private readonly DirectoryInfo _data = Directory.CreateTempSubdirectory("puzzlerun-shipped-ads-");
-    private readonly MemoryLogSink _log = new();
-    private readonly ScriptedInputSource _input = new();
+    private readonly ShippedGame _game = new(cohort: "CoinsRush");
     private readonly List<AnalyticsReport> _reports = [];
     private readonly HeadlessHost _host;
+    private readonly ScriptedInputSource _input;
+    private readonly MemoryLogSink _log;
 
     public ShippedAdsTests()
     {
-        _host = new HeadlessHost(new HostOptions { Layers = GameLayers.All, ContentRoot = ContentFolder.Root, DataDirectory = _data.FullName, Log = new Log().AddSink(_log) });
-        GameRuntime.Attach(_host);
-        TidewellAdsManager.ResetForNewLaunch();
-        _host.System<InputSystem>().Source = _input;
+        (_host, _input, _log) = (_game.Host, _game.Input, _game.Log);
         TidewellAnalytics.ReportReceived += _reports.Add;
     }
 
     public void Dispose()
     {
         TidewellAnalytics.ReportReceived -= _reports.Add;
-        _host.Dispose();
-        GameRuntime.Detach(_host);
-        SdkLogger.EnabledLogs = true;
-        _data.Delete(recursive: true);
+        _game.Dispose();
     }
 
     [Fact]
     public void The_multiply_offer_of_the_win_screen_pays_after_the_rewarded_advertisement_is_closed_by_its_button()
     {
-        _host.System<RemoteConfigSource>().CohortOverride = "CoinsRush";
-        var scenes = _host.System<SceneManager>();
-        scenes.LoadScene(ServicesInitializer.LOADING_SCENE);
-        ConsentSteps.AcceptByTapping(_host, _input);
-        _host.StepUntil(() => scenes.ActiveSceneName == "main_scene", maxFrames: 600, detail: Errors);
         var client = _host.World.FindObjectOfType<MediationClient>();
         Assert.NotNull(client);
         _host.StepUntil(() => client.Banner is not null && TidewellAdsManager.RewardedAdsIsAvailable(), maxFrames: 60 * 30, detail: Errors);
@@ -83,11 +72,6 @@ public sealed class ShippedAdsTests : IDisposable
     [Fact]
     public void A_won_level_that_paid_no_coins_shows_no_reward_line_and_no_offer_to_multiply_it()
     {
-        _host.System<RemoteConfigSource>().CohortOverride = "CoinsRush";
-        var scenes = _host.System<SceneManager>();
-        scenes.LoadScene(ServicesInitializer.LOADING_SCENE);
-        ConsentSteps.AcceptByTapping(_host, _input);
-        _host.StepUntil(() => scenes.ActiveSceneName == "main_scene", maxFrames: 600, detail: Errors);
         _host.StepUntil(() => TidewellAdsManager.RewardedAdsIsAvailable(), maxFrames: 60 * 30, detail: Errors);
         var manager = GameManager.Instance!;
         _host.StepUntil(() => manager.CurrentPlayerController is { CanStart: true }, maxFrames: 900, detail: Errors);
@@ -105,5 +89,5 @@ public sealed class ShippedAdsTests : IDisposable
         Assert.NotEqual("ShowWindow", manager.Gui.MultiplyCoinsGroup!.CurrentStateName);
     }
 
-    private string Errors() => string.Join("\n", _log.Entries.Where(e => e.Level >= LogLevel.Warning).Select(e => e.Message).Take(20));
+    private string Errors() => _game.Problems();
 }

@@ -23,7 +23,7 @@ namespace PuzzleRun.Content.Tests.Support;
 /// and a full-screen start area whose press starts the level once the character may start.
 /// The level list is the shipped one unless a test passes its own (an example level that no cohort plays).
 /// </summary>
-public sealed class MainSceneFixture : IDisposable
+public sealed class MainSceneFixture : IPlayedScene, IDisposable
 {
     public MainSceneFixture(string cohortConfig = "config/cohorts/control_game", string levels = "config/cohorts/main_levels", LevelsPreset? levelList = null, string? contentRoot = null)
     {
@@ -94,9 +94,14 @@ public sealed class MainSceneFixture : IDisposable
     /// <summary>Taps the middle of the screen and runs the frames the tap takes.</summary>
     public void TapToStart()
     {
+        // The start area comes back with every level's start screen (a campaign plays many on one scene).
+        StartArea.GameObject.SetActive(true);
         Input.Tap(new Vector2(Host.Display.Width / 2f, Host.Display.Height / 2f));
         Host.Step(2);
     }
+
+    /// <summary>The start area goes with the start screen once the run begins, so presses reach the scene.</summary>
+    public void LeaveStartScreen() => StartArea.GameObject.SetActive(false);
 
     public void Dispose()
     {

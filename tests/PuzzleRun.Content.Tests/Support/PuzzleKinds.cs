@@ -1,3 +1,4 @@
+using PuzzleRun.Engine.Scene;
 using PuzzleRun.Game.Game.Level;
 using PuzzleRun.Game.Puzzles;
 using PuzzleRun.Game.Puzzles.Click;
@@ -7,6 +8,7 @@ using PuzzleRun.Game.Puzzles.Magnify;
 using PuzzleRun.Game.Puzzles.Memory;
 using PuzzleRun.Game.Puzzles.Physical;
 using PuzzleRun.Game.Puzzles.SortRings;
+using PuzzleRun.Game.Puzzles.Tap;
 using PuzzleRun.Game.Puzzles.Vacuum;
 
 namespace PuzzleRun.Content.Tests.Support;
@@ -31,12 +33,23 @@ public static class PuzzleKinds
         ["memory_figures"] = typeof(MemoryFiguresPuzzleController),
         ["code"] = typeof(ClickToObjectPuzzleController),
         ["switches"] = typeof(SwitchersPuzzleController),
+        ["tap_destroy"] = typeof(TapToDestroyPuzzleController),
+        ["tap_move"] = typeof(TapToMovePuzzleController),
     };
 
-    public static readonly IReadOnlyDictionary<string, Type> Hazards = new Dictionary<string, Type>(StringComparer.Ordinal)
+    /// <summary>Whether a built level holds the hazard.</summary>
+    public static readonly IReadOnlyDictionary<string, Func<GameObject, bool>> Hazards = new Dictionary<string, Func<GameObject, bool>>(StringComparer.Ordinal)
     {
-        ["balls"] = typeof(PinFailData),
-        ["falling_block"] = typeof(ObstacleBlockData),
-        ["gate_obstacle"] = typeof(ObstacleData),
+        ["balls"] = level => Holds(level, typeof(PinFailData)),
+        ["falling_block"] = level => Holds(level, typeof(ObstacleBlockData)),
+        ["gate_obstacle"] = level => Holds(level, typeof(ObstacleData)),
+        ["saw"] = level => Holds(level, typeof(TapToGoStop)),
+        ["crusher"] = level => Below(level.Transform).Any(o => o.TemplatePath == "templates/puzzles/tap/crusher"),
+        ["chaser"] = level => level.GetComponent<LevelController>()!.EnemyEnabled,
     };
+
+    private static bool Holds(GameObject level, Type type) => level.GetComponentsInChildren<Component>().Any(c => c.GetType() == type);
+
+    private static IEnumerable<GameObject> Below(Transform parent) =>
+        parent.Children.SelectMany(child => Below(child).Prepend(child.GameObject));
 }

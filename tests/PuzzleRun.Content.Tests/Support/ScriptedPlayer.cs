@@ -13,6 +13,7 @@ using PuzzleRun.Game.Puzzles.Physical;
 using PuzzleRun.Game.Puzzles.FindPair;
 using PuzzleRun.Engine.Cameras;
 using PuzzleRun.Game.Puzzles.SortRings;
+using PuzzleRun.Game.Puzzles.Tap;
 using PuzzleRun.Game.Puzzles.Vacuum;
 using PuzzleRun.Game.Sdk;
 using PuzzleRun.Game.Puzzles.DragAndDrop;
@@ -20,11 +21,11 @@ using PuzzleRun.Game.Puzzles.DragAndDrop;
 namespace PuzzleRun.Content.Tests.Support;
 
 /// <summary>
-/// Plays levels of a <see cref="MainSceneFixture"/> with the pointer only, as a player would: the tap to
+/// Plays levels of a main scene (<see cref="MainSceneFixture"/> or <see cref="ShippedGame"/>) with the pointer only, as a player would: the tap to
 /// start, the drags of every puzzle step, the treasure into the chest. Each step asserts that it did what
 /// it should, and every wait fails with what the level was doing when it ran out.
 /// </summary>
-public sealed class ScriptedPlayer(MainSceneFixture scene)
+public sealed class ScriptedPlayer(IPlayedScene scene)
 {
     public const int Second = 60;
 
@@ -70,12 +71,9 @@ public sealed class ScriptedPlayer(MainSceneFixture scene)
             WaitForSafeStart();
         else
             scene.Host.StepUntil(startWhen, 20 * Second, Describe);
-        // The start area comes back with every level's start screen.
-        scene.StartArea.GameObject.SetActive(true);
         scene.TapToStart();
         Assert.False(Manager.GameOver, "The tap at the start point should start the run.");
-        // The start area goes with the start screen once the run begins, so presses reach the scene.
-        scene.StartArea.GameObject.SetActive(false);
+        scene.LeaveStartScreen();
     }
 
     /// <summary>Loads level <paramref name="number"/> of the cohort's list on a fresh profile and checks that it is the one built.</summary>
@@ -316,6 +314,50 @@ public sealed class ScriptedPlayer(MainSceneFixture scene)
         return null;
     }
 
+    /// <summary>The running character.</summary>
+    private PuzzleRunCharacter Character => Manager.CurrentPlayerController?.Character
+        ?? throw new InvalidOperationException("No character has been created yet.");
+
+    /// <summary>The middle of the screen, where a player taps when anywhere will do.</summary>
+    public Vector2 ScreenMiddle => new(scene.Host.Display.Width / 2f, scene.Host.Display.Height / 2f);
+
+    /// <summary>Taps as fast as the swings allow (a tap as soon as the last swing has ended) until the obstacle breaks.</summary>
+    public void BreakWithTaps(TapToDestroyPuzzleController puzzle)
+    {
+        var character = Character;
+        for (var swings = 0; !puzzle.IsSolved; swings++)
+        {
+            Assert.True(swings <= 2 * Math.Max(1, puzzle.NeededTapCount), $"'{puzzle.GameObject.Name}' is still standing after {swings} swings and {puzzle.TapCount} blows.");
+            scene.Host.StepUntil(() => puzzle.IsSolved || Manager.GameOver || character.StateMachine!.CurrentStateName != "attack", Second, Describe);
+            if (puzzle.IsSolved || Manager.GameOver)
+                break;
+            Pointer.Tap(ScreenMiddle);
+        }
+        Assert.True(puzzle.IsSolved, $"'{puzzle.GameObject.Name}' was not broken before the level ended. {Describe()}");
+    }
+
+    /// <summary>
+    /// Waits for the way ahead to open afresh (blocked, then clear of everything that fails the character), so
+    /// the whole opening is still ahead, then taps to walk on.
+    /// </summary>
+    public void TapWhenTheWayIsClear(TapToMovePuzzleController puzzle)
+    {
+        scene.Host.StepUntil(() => !WayAheadIsClear(), 10 * Second, Describe);
+        scene.Host.StepUntil(WayAheadIsClear, 10 * Second, Describe);
+        Pointer.Tap(ScreenMiddle);
+        Assert.False(puzzle.IsWaiting, "The tap should let the character walk on.");
+    }
+
+    /// <summary>No fail obstacle crosses the character's way over the next <paramref name="distance"/> (the walk it takes to get through).</summary>
+    public bool WayAheadIsClear(float distance)
+    {
+        var at = Character.Transform.Position;
+        var way = Bounds.FromMinMax(new Vector3(at.X - 0.35f, at.Y, at.Z - distance), new Vector3(at.X + 0.35f, at.Y + 1.7f, at.Z + 0.3f));
+        return !Level.GetComponentsInChildren<Collider>().Any(c => c.Enabled && c.GameObject.CompareTag(PuzzleRunCharacter.FAIL_OBSTACLE_TAG) && c.Bounds.Intersects(way));
+    }
+
+    private bool WayAheadIsClear() => WayAheadIsClear(2.6f);
+
     /// <summary>The pins a pin puzzle lets the player pull: those whose highlight answers to it.</summary>
     public IReadOnlyList<PinTravel> Pins(DragPuzzle puzzle) =>
         [.. Level.GetComponentsInChildren<PinTravel>().Where(p => p.GetComponent<PinHighlight>()?.Puzzle == puzzle)];
@@ -447,6 +489,59 @@ public sealed class ScriptedPlayer(MainSceneFixture scene)
         Assert.False(treasure.ActiveSelf, "The treasure should vanish into the chest.");
     }
 
+    /// <summary>
+    /// Waits at a tap-to-go stop until every hazard of the crossing has just swept clear of the character
+    /// and moves away from it, taps (or runs <paramref name="tap"/>: after a revive the tap goes to the start
+    /// area), and checks that the character walks through unharmed.
+    /// </summary>
+    public void CrossWhenClear(TapToGoStop stop, Action? tap = null)
+    {
+        var character = Manager.CurrentPlayerController!.Character!.Transform;
+        var hazards = stop.GetComponentsInChildren<Collider>().Where(c => c.GameObject.CompareTag(PuzzleRunCharacter.FAIL_OBSTACLE_TAG)).ToList();
+        Assert.NotEmpty(hazards);
+        var last = hazards.Select(h => Distance(h, character)).ToList();
+        scene.Host.StepUntil(() =>
+        {
+            var now = hazards.Select(h => Distance(h, character)).ToList();
+            var clear = now.Zip(last, (d, before) => d > ClearDistance && d > before).All(ok => ok);
+            last = now;
+            return clear;
+        }, 10 * Second, Describe);
+        if (tap is null)
+            Pointer.Tap(new Vector2(scene.Host.Display.Width / 2f, scene.Host.Display.Height * 0.6f));
+        else
+            tap();
+        Assert.False(stop.IsWaiting, "The tap should send the character on.");
+        // Past the hazard once the character's back (half its depth behind its centre) leaves the hazard's front.
+        var farSide = hazards.Min(h => h.Bounds.Min.Z) - 0.25f;
+        scene.Host.StepUntil(() => Manager.GameOver || character.Position.Z < farSide, 5 * Second, Describe);
+        Assert.False(Manager.GameOver, $"The character walked into the hazard after a tap on a clear path. {Describe()}");
+    }
+
+    /// <summary>A careless tap: waits until a hazard of the crossing sweeps towards the character, taps, and checks that the level is lost on it.</summary>
+    public void WalkIntoHazard(TapToGoStop stop)
+    {
+        var character = Manager.CurrentPlayerController!.Character!.Transform;
+        var hazard = stop.GetComponentsInChildren<Collider>().First(c => c.GameObject.CompareTag(PuzzleRunCharacter.FAIL_OBSTACLE_TAG));
+        var last = Distance(hazard, character);
+        scene.Host.StepUntil(() =>
+        {
+            var now = Distance(hazard, character);
+            var coming = now < last && now < 2.4f;
+            last = now;
+            return coming;
+        }, 10 * Second, Describe);
+        Pointer.Tap(new Vector2(scene.Host.Display.Width / 2f, scene.Host.Display.Height * 0.6f));
+        scene.Host.StepUntil(() => Manager.GameOver, 5 * Second, Describe);
+        Assert.True(scene.Gui.LastLevelFailed == true, "Walking into the hazard should lose the level.");
+        Assert.Equal(Vector3.Zero, character.LocalScale);
+    }
+
+    /// <summary>Sideways distance from a hazard to the character beyond which neither touches the other.</summary>
+    private const float ClearDistance = 1.5f;
+
+    private static float Distance(Collider hazard, Transform character) => MathF.Abs(hazard.Transform.Position.X - character.Position.X);
+
     /// <summary>Waits for the end of level <paramref name="number"/> and checks that it was won with all its points and a closed chest.</summary>
     public void AssertWon(int number)
     {
@@ -467,18 +562,27 @@ public sealed class ScriptedPlayer(MainSceneFixture scene)
     /// make up the target, a vacuum by steering it over every item, a search by looking through the glass until
     /// the right object shows and tapping it, memory tiles pair by pair, a code panel by its code, switches by
     /// trying their combinations, pins by pulling those that hold no hazard first, a figure pedestal with the
-    /// wanted figure, the chest by dropping the treasure) until the level ends, then checks the win.
+    /// wanted figure, an obstacle by tapping it to pieces, a wait by tapping once the way is clear, the chest by
+    /// dropping the treasure) until the level ends, then checks the win.
     /// </summary>
     public void PlayToWin(int number)
     {
         StartLevel(number);
+        PlayToWinFromHere(number);
+    }
+
+    /// <summary>Plays the running level <paramref name="number"/> on from where it is to its win, as <see cref="PlayToWin"/> does.</summary>
+    public void PlayToWinFromHere(int number)
+    {
         Component? next = null;
         while (true)
         {
             scene.Host.StepUntil(() => Manager.GameOver || (next = NextPuzzle()) is not null, 60 * Second, Describe);
             if (Manager.GameOver)
                 break;
-            scene.Host.Step(Second);
+            // Tap puzzles run against a clock (a chasing enemy, a crusher's beat), so they are answered at once.
+            if (next is not (TapToDestroyPuzzleController or TapToMovePuzzleController))
+                scene.Host.Step(Second);
             Solve(next!);
         }
         AssertWon(number);
@@ -488,7 +592,8 @@ public sealed class ScriptedPlayer(MainSceneFixture scene)
     /// Plays level <paramref name="number"/> to its loss: with falling blocks on the path it sets off while they
     /// shake; otherwise it solves what waits at each stop, as <see cref="PlayToWin"/> does, up to the first puzzle
     /// that a wrong move loses, and makes that move there (a wrong plank, the pin that holds a hazard first, the
-    /// vacuum over the character, a wrong box, the code in a wrong order). Then it checks the loss.
+    /// vacuum over the character, a wrong box, the code in a wrong order, a step into the crusher or the saws, a
+    /// wait at the wall while the chaser comes). Then it checks the loss.
     /// </summary>
     public void PlayToLose(int number)
     {
@@ -504,7 +609,8 @@ public sealed class ScriptedPlayer(MainSceneFixture scene)
                 Assert.False(Manager.GameOver && scene.Gui.LastLevelFailed != true, $"Level {number} ended without a loss: none of its puzzles could be lost.");
                 if (Manager.GameOver)
                     break;
-                scene.Host.Step(Second);
+                if (next is not (TapToDestroyPuzzleController or TapToMovePuzzleController))
+                    scene.Host.Step(Second);
                 points = Manager.CurrentPlayerController!.CurrentProgressionPoints;
                 if (MakeLosingMove(next!))
                     break;
@@ -532,7 +638,7 @@ public sealed class ScriptedPlayer(MainSceneFixture scene)
                 Pull(pin);
                 return true;
             case VacuumPuzzleController vacuum:
-                var at = scene.Character.Transform.Position;
+                var at = Manager.CurrentPlayerController!.Character!.Transform.Position;
                 Pointer.Press(VacuumOf(vacuum).Transform.Position).DragTo(new Vector3(at.X, vacuum.DragPlaneHeight, at.Z));
                 scene.Host.StepUntil(() => vacuum.CharacterCaught, Second, Describe);
                 Pointer.Release();
@@ -542,6 +648,16 @@ public sealed class ScriptedPlayer(MainSceneFixture scene)
                 return true;
             case ClickToObjectPuzzleController { CheckSequence: true } code:
                 EnterCode(code, [code.Sequence[1], code.Sequence[0], .. code.Sequence[2..]]);
+                return true;
+            case TapToDestroyPuzzleController when Level.GetComponent<LevelController>()!.EnemyEnabled:
+                // Dawdling at the wall lets the chaser catch up.
+                return true;
+            case TapToMovePuzzleController:
+                scene.Host.StepUntil(() => !WayAheadIsClear(), 10 * Second, Describe);
+                Pointer.Tap(ScreenMiddle);
+                return true;
+            case TapToGoStop stop:
+                WalkIntoHazard(stop);
                 return true;
             default:
                 return false;
@@ -553,6 +669,15 @@ public sealed class ScriptedPlayer(MainSceneFixture scene)
     {
         switch (next)
         {
+            case TapToDestroyPuzzleController wall:
+                BreakWithTaps(wall);
+                break;
+            case TapToMovePuzzleController walk:
+                TapWhenTheWayIsClear(walk);
+                break;
+            case TapToGoStop stop:
+                CrossWhenClear(stop);
+                break;
             case SortRingsPuzzleController sort:
                 SolveSortRings(sort);
                 break;
@@ -615,6 +740,8 @@ public sealed class ScriptedPlayer(MainSceneFixture scene)
     {
         var level = Level;
         return level.GetComponentsInChildren<SortRingsPuzzleController>().FirstOrDefault(p => p.IsActive)
+            ?? level.GetComponentsInChildren<TapToDestroyPuzzleController>().FirstOrDefault(p => p.IsActive)
+            ?? level.GetComponentsInChildren<TapToMovePuzzleController>().FirstOrDefault(p => p.IsWaiting)
             ?? level.GetComponentsInChildren<VacuumPuzzleController>().FirstOrDefault(p => p.IsActive)
             ?? (Component?)level.GetComponentsInChildren<MagnifyPuzzleController>().FirstOrDefault(p => p.IsActive)
             ?? level.GetComponentsInChildren<DraggableCountPuzzleTrigger>().FirstOrDefault(p => p.DragAndDrop is not null && p.CurrentProgress < p.NeededCount)
@@ -625,7 +752,8 @@ public sealed class ScriptedPlayer(MainSceneFixture scene)
             ?? level.GetComponentsInChildren<PinnesPuzzleData>().FirstOrDefault(p => p.DragEnabled)
             ?? level.GetComponentsInChildren<BoulderPinnesData>().FirstOrDefault(p => p.DragEnabled)
             ?? level.GetComponentsInChildren<FigurePuzzleData>().FirstOrDefault(p => p.DragEnabled)
-            ?? (Component?)level.GetComponentsInChildren<FinishData>().FirstOrDefault(c => c.DragDropEnabled && FindBelow(level.Transform, "Treasure") is { GameObject.ActiveSelf: true });
+            ?? (Component?)level.GetComponentsInChildren<TapToGoStop>().FirstOrDefault(s => s.IsWaiting)
+            ?? level.GetComponentsInChildren<FinishData>().FirstOrDefault(c => c.DragDropEnabled && FindBelow(level.Transform, "Treasure") is { GameObject.ActiveSelf: true });
     }
 
     private static IEnumerable<GameObject> Below(Transform parent) =>

@@ -12,7 +12,12 @@ public class AnimationContentTests
     {
         public int Hits { get; private set; }
 
+        public int Falls { get; private set; }
+
         public void OnAttack_AnimEvent() => Hits++;
+
+        // The dying clip lets the figure fall as a ragdoll part of the way in.
+        public void EnabledRagdoll() => Falls++;
     }
 
     [Fact]

@@ -62,4 +62,21 @@ public class CameraProjectionTests
         Assert.Equal(height / 2f, centre.Y, 2);
         Assert.Equal(10f, centre.Z, 3);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_camera_that_draws_into_a_target_is_never_the_window_camera(bool tagged)
+    {
+        using var host = new HeadlessHost(new HostOptions { RethrowCallbackExceptions = true });
+        var preview = host.World.CreateObject("Preview").AddComponent<Camera>();
+        preview.TargetTexture = "preview";
+        if (tagged)
+            preview.GameObject.Tag = Camera.MainCameraTag;
+        Assert.Null(Camera.FindMain(host.World));
+
+        var main = host.World.CreateObject("Main").AddComponent<Camera>();
+
+        Assert.Same(main, Camera.FindMain(host.World));
+    }
 }

@@ -216,6 +216,9 @@ public class ParticleEmitterTests
             Burst(host, 10, e => { e.RateOverTime = 50f; e.Looping = true; e.Gravity = 9.81f; e.Drag = 0.5f; });
         host.StepSeconds(2f);
         var runner = host.System<ParticleSystemRunner>();
+        // Warmed up first: the runtime's own first-call work (tiering, stubs) is not the simulation's.
+        for (var i = 0; i < 500; i++)
+            runner.OnUpdate();
 
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < 500; i++)

@@ -76,4 +76,35 @@ public class RagdollJointsTests
         Assert.Equal(9, joints.Pairs.Count);
         Assert.Contains((head!, hips!), joints.Pairs);
     }
+
+    [Fact]
+    public void Bodies_left_out_of_the_chosen_set_count_as_absent()
+    {
+        using var scene = new PhysicsScene();
+        var skeleton = Figure(scene);
+        var spine = skeleton.GetBone(HumanBone.Spine)!.GameObject.GetComponent<Rigidbody>()!;
+        var chosen = skeleton.GetBones().Select(b => b.Transform.GameObject.GetComponent<Rigidbody>()!).Where(b => b != spine).ToList();
+
+        var joints = RagdollJoints.Connect(scene.Physics, skeleton, chosen);
+
+        var head = skeleton.GetBone(HumanBone.Head)!.GameObject.GetComponent<Rigidbody>();
+        var hips = skeleton.GetBone(HumanBone.Hips)!.GameObject.GetComponent<Rigidbody>();
+        Assert.Equal(9, joints.Pairs.Count);
+        Assert.DoesNotContain(joints.Pairs, p => p.Child == spine || p.Parent == spine);
+        Assert.Contains((head!, hips!), joints.Pairs);
+    }
+
+    [Fact]
+    public void A_figure_without_a_spine_hangs_its_arms_and_head_on_the_hips()
+    {
+        using var scene = new PhysicsScene();
+        var skeleton = Figure(scene);
+        skeleton.GetBone(HumanBone.Spine)!.GameObject.Name = "Chest";
+
+        var joints = RagdollJoints.Connect(scene.Physics, skeleton);
+
+        var hips = skeleton.GetBone(HumanBone.Hips)!.GameObject.GetComponent<Rigidbody>()!;
+        foreach (var bone in new[] { HumanBone.Head, HumanBone.LeftUpperArm, HumanBone.RightUpperArm })
+            Assert.Contains((skeleton.GetBone(bone)!.GameObject.GetComponent<Rigidbody>()!, hips), joints.Pairs);
+    }
 }

@@ -116,4 +116,20 @@ public class PagedScrollViewTests
         Assert.True(expectedClicks == clicks, $"{gesture}: {clicks} clicks");
         Assert.Equal(expectedPage, view.CurrentPage);
     }
+
+    [Fact]
+    public void The_dots_mark_the_page_shown_and_hide_past_the_last_page()
+    {
+        var (scene, view, _) = Build(pages: 2);
+        using var _scene = scene;
+        var dots = scene.World.CreateObject("Dots", scene.Canvas(1).Transform).AddComponent<PageDots>();
+        dots.Pager = view;
+        dots.Dots = Enumerable.Range(0, 3).Select(i => scene.Panel(dots.GameObject, i * 40, 0, 20, 20, $"Dot{i}")).ToList();
+
+        view.GoToPage(1);
+        scene.Host.Step(2);
+
+        Assert.Equal([dots.OtherColor, dots.CurrentColor], dots.Dots.Take(2).Select(d => d.Color));
+        Assert.Equal([true, true, false], dots.Dots.Select(d => d.GameObject.ActiveSelf));
+    }
 }

@@ -30,6 +30,31 @@ public class WidgetDrawingTests
     }
 
     [Fact]
+    public void A_label_keeps_its_lines_while_it_pulses_and_breaks_them_again_when_its_text_or_width_changes()
+    {
+        using var scene = new UiTestScene();
+        var box = scene.Rect(scene.Canvas(), 0, 0, 400, 400, "Box");
+        var label = box.GameObject.AddComponent<UiText>();
+        label.Text = "one two three";
+        label.FontSize = 80f;
+        string[] Lines()
+        {
+            scene.Host.Step();
+            var painter = new RecordingPainter();
+            scene.Ui.Draw(painter);
+            return [.. painter.Calls.Where(c => c.Kind == "text").Select(c => c.Text)];
+        }
+
+        Assert.Equal(["one two", "three"], Lines());
+        box.Transform.LocalScale = new Vector3(1.3f, 1.3f, 1f);
+        Assert.Equal(["one two", "three"], Lines());
+        label.Text = "four five six";
+        Assert.Equal(["four five", "six"], Lines());
+        box.SizeDelta = new Vector2(800, 400);
+        Assert.Equal(["four five six"], Lines());
+    }
+
+    [Fact]
     public void A_group_faded_to_nothing_draws_nothing()
     {
         using var scene = new UiTestScene();

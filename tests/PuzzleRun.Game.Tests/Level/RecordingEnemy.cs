@@ -10,6 +10,7 @@ public sealed class RecordingEnemy : Component, IChasingEnemy
     public List<string> Calls { get; } = [];
     public List<double> RunTimes { get; } = [];
     public Animator? StateMachine { get; set; }
+    public bool IsChasing { get; set; }
 
     public void Run()
     {

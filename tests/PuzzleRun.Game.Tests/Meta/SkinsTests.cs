@@ -125,9 +125,13 @@ public class SkinsTests
         var skins = SkinsController.Instance!;
 
         game.Gui.ShowHideSkins(true);
-        Assert.Single(skins.PreviewRootObj!.Children);
+        var preview = Assert.Single(skins.PreviewRootObj!.Children).GameObject;
         Assert.True(skins.PreviewCameraObj!.ActiveSelf);
-        Assert.Equal("textures/skins/skin_10.png", game.Gui.CustomizeUiController!.PreviewImage!.Sprite);
+        Assert.Equal(10, game.Gui.CustomizeUiController!.CurrentSelectedSkin);
+        // The preview is a figure to look at, not a second runner: nothing in it plays, collides or answers to "Player".
+        Assert.Same(game.Manager.CurrentPlayerController, game.Host.World.FindObjectsOfType<PlayerController>().Single(p => p.Enabled));
+        Assert.False(preview.Transform.Find("Body")!.GameObject.GetComponent<PuzzleRunCharacter>()!.Enabled);
+        Assert.Same(game.Manager.CurrentPlayerController!.Character!.GameObject, game.Host.World.FindWithTag(PlayerController.PLAYER_TAG));
 
         game.Gui.ShowHideSkins(false);
         game.Host.Step();

@@ -1,5 +1,6 @@
 using PuzzleRun.Game.Puzzles;
 using PuzzleRun.Game.Tests.Support;
+using PuzzleRun.Game.Sdk.Localization;
 using PuzzleRun.Game.UI;
 
 namespace PuzzleRun.Game.Tests.Puzzles;
@@ -10,6 +11,8 @@ public class PuzzleHintTests
     {
         var game = new GameFixture(withCanvas: true);
         RepoContent.CopyInto(game.ContentRoot, "localization");
+        // The fixture starts with an empty table, as the start-up does before it has read the device's language.
+        TidewellLocalization.ParseContent(null, File.ReadAllText(Path.Combine(game.ContentRoot, "localization", "localization_english.json")));
         game.Started();
         var hint = game.Host.World.CreateObject("Hint").AddComponent<PuzzleHint>();
         hint.Key = key;

@@ -137,7 +137,7 @@ public class StartupTests
         Assert.Equal("Control", TidewellAbTestManager.ActiveCohort?.CohortName);
         Assert.False(f.Host.Store.HasKey(TidewellAbTestManager.COHORT_KEY));
         Assert.True(f.Logged(LogLevel.Warning, "Remote configuration did not arrive"));
-        Assert.NotNull(f.LoaderCanvas);
+        Assert.True(ServicesInitializer.MainLoaded);
     }
 
     [Fact]
@@ -185,10 +185,20 @@ public class StartupTests
         Assert.False(operation.IsDone);
         Assert.InRange(canvas.ProgressBar.FillAmount, 0.01f, 0.99f);
 
-        f.Host.StepUntil(() => operation.IsDone, maxFrames: 10);
+        // The bar as drawn each frame; a scene swap comes at the end of its frame, after the drawing.
+        var fills = new List<float>();
+        f.Host.StepUntil(() =>
+        {
+            fills.Add(canvas.ProgressBar.FillAmount);
+            return f.InMainScene;
+        }, maxFrames: 60);
         f.Host.Step();
         Assert.True(f.InMainScene);
         Assert.Equal(1f, canvas.ProgressBar.FillAmount);
+        // The bar never goes back, is drawn full in the frame the loading screen goes, and fills on its way there.
+        Assert.Equal(fills.OrderBy(x => x), fills);
+        Assert.Equal(1f, fills[^1]);
+        Assert.True(fills.Count(x => x > 0f && x < 1f) >= 2, $"the bar read {string.Join(", ", fills)}");
     }
 
     [Fact]

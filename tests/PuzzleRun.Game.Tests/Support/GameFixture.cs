@@ -6,6 +6,7 @@ using PuzzleRun.Engine.Templates;
 using PuzzleRun.Engine.UI;
 using PuzzleRun.Game.Effects;
 using PuzzleRun.Engine.Hosting;
+using PuzzleRun.Engine.Platform;
 using PuzzleRun.Engine.Storage;
 using PuzzleRun.Game.Core;
 using PuzzleRun.Game.Core.Config;
@@ -13,6 +14,7 @@ using PuzzleRun.Game.Game;
 using PuzzleRun.Game.Game.Level;
 using PuzzleRun.Game.Sdk;
 using PuzzleRun.Game.Sdk.Ads;
+using PuzzleRun.Game.Sdk.Localization;
 using PuzzleRun.Game.Sdk.Analytics;
 using PuzzleRun.Game.UI;
 
@@ -29,7 +31,7 @@ public sealed class GameFixture : IDisposable
 
     public GameFixture(int levelCount = 3, int neededProgression = 1, Action<CommonGameConfig>? configure = null,
         IKeyValueStore? store = null, string? contentRoot = null, bool withOverlay = false, float frameSeconds = 1f / 60f,
-        bool withCanvas = false, bool withSkins = false)
+        bool withCanvas = false, bool withSkins = false, IDateTimeSource? dateTime = null)
     {
         ContentRoot = contentRoot ?? Path.Combine(Path.GetTempPath(), "puzzlerun-game-tests", Guid.NewGuid().ToString("N"));
         WriteLevels(ContentRoot, levelCount, neededProgression);
@@ -58,12 +60,15 @@ public sealed class GameFixture : IDisposable
             Layers = GameLayers.All,
             ContentRoot = ContentRoot,
             Store = store ?? new InMemoryKeyValueStore(),
+            DateTime = dateTime,
             Log = new Log().AddSink(Log),
             RethrowCallbackExceptions = true,
         }, frameSeconds);
         GameRuntime.Attach(Host);
         TidewellAdsManager.ResetForNewLaunch();
         TidewellAbTestManager.ActiveCohort = Cohort;
+        // What the start-up does first; this content has no texts, so screens show the English the code carries.
+        TidewellLocalization.ParseContent(null, "{}");
 
         _onReport = Reports.Add;
         _onInterstitial = () => InterstitialRequests++;

@@ -94,4 +94,26 @@ public class OverlayTests
         bar.HideProgressBar();
         Assert.Equal("HideWindow", bar.ProgressBarAnimator.State());
     }
+
+    [Theory]
+    [InlineData(0f, 0f, -1.2f, 0f, 0f, -19f, 0f, 0f, -7.2f, 6f)]
+    [InlineData(0f, 0f, -1.2f, 0f, 0f, -19f, 0.5f, 1.2f, -13.2f, 12f)]
+    [InlineData(0f, 0f, -1.2f, 0f, 0f, -19f, 0f, 0f, 2f, -3.2f)]
+    [InlineData(10f, 0f, 0f, 50f, 0f, 0f, 20f, 0f, 3f, 10f)]
+    public void Race_bar_measures_along_the_levels_own_run_direction_on_the_ground(
+        float sx, float sy, float sz, float fx, float fy, float fz, float rx, float ry, float rz, float expected)
+    {
+        using var game = new GameFixture(withCanvas: true).Started();
+        game.Manager.CurrentLevelController!.EnemyEnabled = true;
+        var bar = GameGUI.Instance!;
+        var world = game.Host.World;
+        var start = world.CreateObject("Start").Transform;
+        start.Position = new System.Numerics.Vector3(sx, sy, sz);
+        var finish = world.CreateObject("Finish").Transform;
+        finish.Position = new System.Numerics.Vector3(fx, fy, fz);
+
+        bar.SetDistances(start, finish);
+
+        Assert.Equal(expected, bar.DistanceAlongRun(new System.Numerics.Vector3(rx, ry, rz)), 3);
+    }
 }

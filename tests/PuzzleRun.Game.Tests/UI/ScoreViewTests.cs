@@ -63,7 +63,7 @@ public class ScoreViewTests
     }
 
     [Fact]
-    public void Progress_bar_stops_at_the_level_point_count()
+    public void Progress_bar_fills_by_solved_points_not_by_pickup_score_and_stops_at_the_level_point_count()
     {
         using var game = new GameFixture(withCanvas: true, neededProgression: 4, configure: c =>
         {
@@ -72,14 +72,33 @@ public class ScoreViewTests
         }).Started();
         var score = game.Gui.ScoreController!;
         game.Manager.StartGame();
+        var player = game.Manager.CurrentPlayerController!;
 
-        game.Manager.IncreaseScore(false);
-        Assert.Equal(0.75f, score.Progress!.Value, 3);
-        game.Manager.IncreaseScore(false);
+        game.Manager.IncreaseScore(true);
+        Assert.Equal(0f, score.Progress!.Value);
+        player.PuzzleDone(false);
+        Assert.Equal(0.25f, score.Progress.Value, 3);
+        Assert.Equal("8", score.Score!.Text);
+        for (var i = 0; i < 5; i++)
+            player.PuzzleDone(false);
 
         Assert.Equal(4, score.CurrentSliderValue);
         Assert.Equal(1f, score.Progress.Value);
         Assert.Equal(("1", "2"), (score.CurLevel!.Text, score.NextLevel!.Text));
+    }
+
+    [Theory]
+    [InlineData(ProgressTypeEnum.ProgressBar)]
+    [InlineData(ProgressTypeEnum.Semaphore)]
+    public void A_level_with_no_points_keeps_the_bar_empty_instead_of_dividing_by_zero(ProgressTypeEnum mode)
+    {
+        using var game = new GameFixture(withCanvas: true, neededProgression: 0, configure: c => c.GameProgressIndicator = mode).Started();
+        var score = game.Gui.ScoreController!;
+        game.Manager.StartGame();
+
+        game.Manager.IncreaseScore(false);
+
+        Assert.Equal(0f, score.Progress!.Value);
     }
 
     [Theory]
@@ -144,17 +163,36 @@ public class ScoreViewTests
         }).Started();
         var score = game.Gui.ScoreController!;
         game.TapToStart();
-        game.Manager.IncreaseScore(false);
+        game.Manager.CurrentPlayerController!.PuzzleDone(false);
         game.Manager.LevelCompleted(false, false);
         game.Host.StepSeconds(2.5f);
 
         game.Gui.NextLevel(false);
         game.Host.StepSeconds(1f);
         game.TapToStart();
-        game.Manager.IncreaseScore(false);
+        game.Manager.CurrentPlayerController!.PuzzleDone(false);
 
-        Assert.Equal(2, score.CurrentSliderValue);
-        Assert.Equal(0.5f, score.Progress!.Value, 3);
+        Assert.Equal(1, score.CurrentSliderValue);
+        Assert.Equal(0.25f, score.Progress!.Value, 3);
         Assert.Equal("4", score.Score!.Text);
+    }
+
+    [Fact]
+    public void With_lamps_a_loss_after_a_win_shows_the_current_level_percentage_not_the_last_win()
+    {
+        using var game = new GameFixture(withCanvas: true, levelCount: 2, neededProgression: 4, withOverlay: true,
+            configure: c => c.GameProgressIndicator = ProgressTypeEnum.Semaphore).Started();
+        var score = game.Gui.ScoreController!;
+        game.TapToStart();
+        game.Manager.LevelCompleted(false, false);
+        game.Host.StepSeconds(2.5f);
+        game.Gui.NextLevel(false);
+        game.Host.StepSeconds(1f);
+        game.TapToStart();
+        game.Manager.CurrentPlayerController!.PuzzleDone(false);
+
+        score.ShowPercentCompleted();
+
+        Assert.Equal("25% COMPLETED", score.AdditionalInfo!.Text);
     }
 }

@@ -1,3 +1,4 @@
+using PuzzleRun.Engine.Events;
 using PuzzleRun.Engine.Physics;
 using PuzzleRun.Engine.Scene;
 using PuzzleRun.Engine.Templates;
@@ -17,11 +18,15 @@ public class CollectibleItemTrigger : Component
         set => isBigItem = value;
     }
 
+    /// <summary>Raised after the coin is paid, for what else the pickup gives (the coin templates award score).</summary>
+    public BindableEvent CollectedEvent { get; } = new();
+
     protected override void OnTriggerEnter(Collider other)
     {
         if (other.GameObject.Tag != PlayerController.PLAYER_TAG)
             return;
         GameManager.Instance?.IncreaseCoins(isBigItem);
+        CollectedEvent.Invoke();
         (Transform.Parent?.GameObject ?? GameObject).SetActive(false);
     }
 }

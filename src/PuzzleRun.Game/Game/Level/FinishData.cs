@@ -48,6 +48,8 @@ public class FinishData : DragPuzzle
     public void Triggered()
     {
         LevelTriggers.CurrentCharacter?.StopMovement();
+        // A pursuer gives up at the finish line, so the chest's sequence cannot be cut short by a catch.
+        GameManager.Instance?.EnvironmentData?.Enemy?.StopEnemy();
         StartDragging(kinematic: true);
     }
 

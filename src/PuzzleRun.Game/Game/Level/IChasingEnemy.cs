@@ -11,6 +11,9 @@ public interface IChasingEnemy
     /// <summary>The enemy's animated body: placed, dropped and posed by the environment's spawn.</summary>
     Animator? StateMachine { get; }
 
+    /// <summary>Running after the character (not yet started, attacking or stopped all read false).</summary>
+    bool IsChasing { get; }
+
     void Run();
 
     void CharacterTriggered();

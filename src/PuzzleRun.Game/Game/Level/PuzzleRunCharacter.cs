@@ -98,6 +98,8 @@ public class PuzzleRunCharacter : Component
             PhysicsBody.UseGravity = false;
         }
         RemoveHandWeapon();
+        // A figure that fell as a ragdoll stands up in its pose again for the next run.
+        GetComponent<HumanRagdollSwitch>()?.DisabledRagdoll();
         Transform.LocalScale = Vector3.One;
     }
 

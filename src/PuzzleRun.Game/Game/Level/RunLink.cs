@@ -4,7 +4,7 @@ namespace PuzzleRun.Game.Game.Level;
 
 /// <summary>
 /// The level's door to the run objects that live outside its template: level bindings reach the current
-/// character, the current player controller and the game manager's pickups through it.
+/// character, the current player controller and the game manager's score through it.
 /// </summary>
 public class RunLink : Component
 {
@@ -15,8 +15,6 @@ public class RunLink : Component
     public void MoveStairsUp() => LevelTriggers.CurrentCharacter?.MoveStairsUp();
 
     public void PuzzleDone(bool needShowSuccessful) => GameManager.Instance?.CurrentPlayerController?.PuzzleDone(needShowSuccessful);
-
-    public void IncreaseKeys() => GameManager.Instance?.IncreaseKeys();
 
     public void IncreaseScore(bool specialAction) => GameManager.Instance?.IncreaseScore(specialAction);
 }

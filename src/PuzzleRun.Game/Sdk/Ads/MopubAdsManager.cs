@@ -3,6 +3,7 @@ using PuzzleRun.Engine.Events;
 using PuzzleRun.Engine.Routines;
 using PuzzleRun.Game.Core;
 using PuzzleRun.Game.Sdk.Clients;
+using PuzzleRun.Game.Sdk.Consent;
 
 namespace PuzzleRun.Game.Sdk.Ads;
 
@@ -122,7 +123,8 @@ public sealed partial class MopubAdsManager : GenericMBSingletone<MopubAdsManage
 
     internal void SetConsent(bool consent)
     {
-        if (Client is null)
+        // Without consent handling the client keeps its own default; nothing is granted or revoked.
+        if (!TidewellGDPR.GDPREnabled || Client is null)
             return;
         if (consent)
             Client.GrantConsent();

@@ -14,8 +14,8 @@ public sealed class GameAnalyticsClient : Component, IGameAnalyticsClient
     private IReadOnlyDictionary<string, string> _configs = new Dictionary<string, string>();
     private bool _submissionEnabled = true;
 
-    /// <summary>Real seconds from initialisation to the delivery of the remote configuration.</summary>
-    public float RemoteConfigDelaySeconds { get; set; } = 0.5f;
+    /// <summary>Real seconds from initialisation to the delivery of the remote configuration (0: the next frame, as soon as the file is read).</summary>
+    public float RemoteConfigDelaySeconds { get; set; }
 
     /// <summary>Off makes the remote configuration never arrive.</summary>
     public bool RemoteConfigReachable { get; set; } = true;

@@ -20,7 +20,9 @@ public class AccumulationHelper : Component
 
     public UiText? Percents { get; set; }
     public UiImage? FillImage { get; set; }
-    public float FillSpeed { get; set; } = 9f;
+    public const float DefaultFillSpeed = 9f;
+
+    public float FillSpeed { get; set; } = DefaultFillSpeed;
     public float LocalStartProgress { get; set; }
     public float LocalEndProgress { get; set; }
     public bool AccumulationStarted { get; private set; }
@@ -41,9 +43,12 @@ public class AccumulationHelper : Component
         StartRoutine(DelayedStartAccumulation());
     }
 
+    /// <summary>Starts the fill 0.8 s after the offer shows; the bounds are kept within 0 to 100 whoever set them.</summary>
     public IEnumerator<Wait> DelayedStartAccumulation()
     {
         yield return Wait.Seconds(0.8f);
+        LocalStartProgress = Math.Clamp(LocalStartProgress, 0f, 100f);
+        LocalEndProgress = Math.Clamp(LocalEndProgress, 0f, 100f);
         AccumulationStarted = true;
         CurrentProgress = LocalStartProgress;
         if (!NeedUnlockSkin)
@@ -56,17 +61,24 @@ public class AccumulationHelper : Component
             return;
         if (LocalEndProgress - CurrentProgress > 0.05f)
         {
-            CurrentProgress += FillSpeed * Time.DeltaTime;
+            // The step stops at the end value, so a long frame never draws past it.
+            CurrentProgress = Math.Min(LocalEndProgress, CurrentProgress + EffectiveFillSpeed * Time.DeltaTime);
             Draw(CurrentProgress);
             return;
         }
         AccumulationStarted = false;
         CurrentProgress = LocalEndProgress;
         if (!NeedUnlockSkin)
+        {
+            Draw(LocalEndProgress);
             return;
+        }
         Draw(100f);
         StartRoutine(ReportGoal());
     }
+
+    /// <summary>A speed of zero, below zero or not a number would never finish the fill; such a bar fills at the default speed.</summary>
+    private float EffectiveFillSpeed => FillSpeed > 0f && float.IsFinite(FillSpeed) ? FillSpeed : DefaultFillSpeed;
 
     private static IEnumerator<Wait> ReportGoal()
     {

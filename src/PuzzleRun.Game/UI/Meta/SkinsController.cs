@@ -1,4 +1,5 @@
 using System.Globalization;
+using PuzzleRun.Engine.Rendering;
 using PuzzleRun.Engine.Scene;
 using PuzzleRun.Engine.Templates;
 using PuzzleRun.Game.Core;
@@ -54,13 +55,16 @@ public class SkinsController : GenericMBSingletone<SkinsController>
             GameRuntime.Log.Error($"Skin {skinIndex} has no PlayerController on its root.");
             return;
         }
+        PaintColor(character.Transform, skin, SavedColor(skinIndex));
         if (needShowPreview)
             PreparePreview(skinIndex);
         GameManager.Instance?.SwitchCurrentSkin(skinIndex, controller);
         if (CustomizeUiController is null)
         {
-            SdkLogger.Warning("CustomizeUiController is null. Reinitialize");
+            // The skins root wakes before the canvas, so the shop is found on first use; only a scene without one warns.
             CustomizeUiController = World.FindObjectOfType<CustomizeWindowController>();
+            if (CustomizeUiController is null)
+                SdkLogger.Warning("CustomizeUiController is null. Reinitialize");
             CustomizeUiController?.InitializeFromPreset(SkinsPreset);
         }
         CustomizeUiController?.UpdateAllButtons();
@@ -87,9 +91,50 @@ public class SkinsController : GenericMBSingletone<SkinsController>
         }
         RemovePreviewObj();
         if (skin.SkinPreviewPrefab is not null && PreviewRootObj is not null)
-            skin.SkinPreviewPrefab.Instantiate(World, PreviewRootObj);
+            PaintColor(skin.SkinPreviewPrefab.Instantiate(World, PreviewRootObj).Transform, skin, SavedColor(skinIndex));
         if (CustomizeUiController is not null)
             CustomizeUiController.CurrentSelectedSkin = skinIndex;
+    }
+
+    /// <summary>
+    /// Wears colour 1, 2 or 3 of a skin: the choice is saved, the worn character takes it when it wears that
+    /// skin, and the preview too when asked. Colour 1 is the skin's own look.
+    /// </summary>
+    public void ChangeColor(int skinIndex, int color, bool needChangePreview)
+    {
+        var skin = SkinsPreset.GetSkinById(skinIndex);
+        if (skin is null)
+        {
+            SdkLogger.Info(string.Format(CultureInfo.InvariantCulture, "Skin {0} does not exist", skinIndex));
+            return;
+        }
+        if (color < 1 || color > skin.Colors.Count)
+            return;
+        var manager = GameManager.Instance;
+        manager?.SwitchColor(skinIndex, color);
+        if (manager?.CurrentSkin == skinIndex && PlayerRootObj is not null)
+        {
+            foreach (var character in PlayerRootObj.Children)
+                PaintColor(character, skin, color);
+        }
+        if (needChangePreview && PreviewRootObj is not null && CustomizeUiController?.CurrentSelectedSkin == skinIndex)
+        {
+            foreach (var preview in PreviewRootObj.Children)
+                PaintColor(preview, skin, color);
+        }
+    }
+
+    private static int SavedColor(int skinIndex) => GameManager.Instance?.GetSkinState(skinIndex).CurrentColor ?? 1;
+
+    private static void PaintColor(Transform root, Skin skin, int color)
+    {
+        if (root.GameObject.IsPendingDestroy || color < 1 || color > skin.Colors.Count)
+            return;
+        foreach (var path in skin.ColorParts)
+        {
+            if (root.Find(path)?.GameObject.GetComponent<MeshRenderer>() is { } part)
+                part.Material.Color = skin.Colors[color - 1];
+        }
     }
 
     public void RemovePreviewObj()

@@ -137,6 +137,24 @@ public sealed class MediationBackendTests
             Assert.Equal(2, client.Calls.Count(c => c == other)); // the other kinds retried after their failure
     }
 
+    [Theory]
+    [InlineData(true, true, "GrantConsent")]
+    [InlineData(true, false, "RevokeConsent")]
+    [InlineData(false, true, null)]
+    [InlineData(false, false, null)]
+    public void Consent_reaches_the_client_only_while_consent_handling_is_on(bool handling, bool consent, string? expected)
+    {
+        var client = new FailingMediationClient();
+        using var ads = new AdsFixture().WithBackend(client: client);
+        ads.Host.Step(2);
+        TidewellGDPR.GDPREnabled = handling;
+        client.Calls.Clear();
+
+        ads.Mopub.SetConsent(consent);
+
+        Assert.Equal(expected is null ? [] : [expected], client.Calls.Where(c => c.EndsWith("Consent", StringComparison.Ordinal)));
+    }
+
     [Fact]
     public void A_rewarded_show_that_throws_stops_rewarded_advertisements_and_never_pays()
     {
