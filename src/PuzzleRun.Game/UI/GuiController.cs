@@ -95,6 +95,10 @@ public partial class GuiController : Component
 
     private static GameManager? Manager => GameManager.Instance;
 
+    private PauseController? _pause;
+
+    protected override void Start() => _pause = World.FindObjectOfType<PauseController>();
+
     private CommonGameConfig ActiveConfig =>
         _commonGameConfig ?? throw new InvalidOperationException($"{nameof(InitializeGui)} has not run yet.");
 
@@ -166,12 +170,31 @@ public partial class GuiController : Component
         ScoreController?.ShowHideAdditionalInfo(false);
     }
 
+    /// <summary>Raised when the settings window opened from the pause menu closes.</summary>
+    public event Action? SettingsOverPauseClosed;
+
+    /// <summary>True while the settings window is open over the pause menu.</summary>
+    public bool SettingsOverPause { get; private set; }
+
     public void OpenSettings(bool show)
     {
         ShowHideSettings(show);
+        if (!show && SettingsOverPause)
+        {
+            SettingsOverPause = false;
+            SettingsOverPauseClosed?.Invoke();
+            return;
+        }
         ShowHideMainScreen(!show);
         ShowHideScore(!show);
         ShowHideCurrency(!show);
+    }
+
+    /// <summary>The pause menu's settings: only the window, the paused screens behind it stay as they are.</summary>
+    public void OpenSettingsOverPause()
+    {
+        SettingsOverPause = true;
+        ShowHideSettings(true);
     }
 
     public void ShowHideSettings(bool show)
@@ -342,8 +365,8 @@ public partial class GuiController : Component
 
     protected override void Update()
     {
-        if (Host.System<InputSystem>().GetKeyDown(Key.Escape))
-            CloseTopWindow();
+        if (Host.System<InputSystem>().GetKeyDown(Key.Escape) && !CloseTopWindow())
+            _pause?.Back();
     }
 
     private void OnFreeCoinsSuccess()
