@@ -27,6 +27,9 @@ public sealed record AppOptions
         "  --content DIR       use the content folder DIR instead of the one found beside the program or above the working folder",
         "  --check-content     check every file of the content folder, print one line per problem, exit 0 when there is none, else 1",
         "  --watch             rebuild the current level when a level or template file is saved (shows an overlay when it is broken)",
+        "  --export-profile FILE  write the whole saved progress to FILE (a small checksummed JSON file), then exit",
+        "  --import-profile FILE  replace the saved progress with FILE's, then exit; a damaged, truncated, foreign or",
+        "                      newer file is refused and changes nothing",
         "  --help              show this text",
         "",
         "The profile lives in $XDG_DATA_HOME/puzzlerun, else ~/.local/share/puzzlerun, unless --profile names a folder.");
@@ -43,6 +46,8 @@ public sealed record AppOptions
     public bool CheckContent { get; init; }
     public bool Watch { get; init; }
     public bool ShowHelp { get; init; }
+    public string? ExportProfilePath { get; init; }
+    public string? ImportProfilePath { get; init; }
 
     public static AppOptions Parse(IReadOnlyList<string> args)
     {
@@ -78,6 +83,8 @@ public sealed record AppOptions
                 "--content" => options with { ContentDirectory = NotEmpty(name, Value()) },
                 "--check-content" => Flag(options with { CheckContent = true }, NoValue),
                 "--watch" => Flag(options with { Watch = true }, NoValue),
+                "--export-profile" => options with { ExportProfilePath = NotEmpty(name, Value()) },
+                "--import-profile" => options with { ImportProfilePath = NotEmpty(name, Value()) },
                 "--help" or "-h" => Flag(options with { ShowHelp = true }, NoValue),
                 _ => throw new AppOptionsException($"Unknown option '{args[i]}'."),
             };
@@ -86,6 +93,10 @@ public sealed record AppOptions
             throw new AppOptionsException("--screenshot needs a window and cannot be used with --headless.");
         if (options.Watch && (options.Headless || options.CheckContent))
             throw new AppOptionsException("--watch needs the game window and cannot be used with --headless or --check-content.");
+        if (options.ExportProfilePath is not null && options.ImportProfilePath is not null)
+            throw new AppOptionsException("--export-profile and --import-profile cannot be used together.");
+        if ((options.ExportProfilePath ?? options.ImportProfilePath) is not null && (options.Headless || options.Demo || options.CheckContent || options.ScreenshotPath is not null || options.Watch))
+            throw new AppOptionsException("--export-profile and --import-profile only work on the profile and take no game options.");
         return options;
     }
 

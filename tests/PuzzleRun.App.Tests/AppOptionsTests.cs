@@ -33,6 +33,9 @@ public class AppOptionsTests
     [InlineData("--screenshot", " ")]
     [InlineData("--content=")]
     [InlineData("--level", "1000001")]
+    [InlineData("--export-profile")]
+    [InlineData("--export-profile", "a.json", "--import-profile", "b.json")]
+    [InlineData("--import-profile", "b.json", "--headless")]
     public void Bad_command_lines_are_refused_with_a_reason(params string[] args)
     {
         var error = Assert.Throws<AppOptionsException>(() => AppOptions.Parse(args));
