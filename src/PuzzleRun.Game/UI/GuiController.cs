@@ -411,8 +411,12 @@ public partial class GuiController : Component
 
     protected override void Update()
     {
-        if (Host.System<InputSystem>().GetKeyDown(Key.Escape) && !CloseTopWindow())
+        var input = Host.System<InputSystem>();
+        if (input.GetKeyDown(Key.Escape) && !CloseTopWindow())
             _pause?.Back();
+        // Space is the start area's tap while it waits, the window's alternative to clicking it.
+        else if (input.GetKeyDown(Key.Space) && GameStartHelper is { ActiveInHierarchy: true } && _pause is not { IsPaused: true })
+            StartGame();
     }
 
     private void OnFreeCoinsSuccess()

@@ -175,6 +175,24 @@ public sealed class WindowPauseTests : IDisposable
         Assert.False(Button("Quit").ActiveInHierarchy);
     }
 
+    [Fact]
+    public void Space_starts_the_run_from_the_main_screen_but_not_under_the_pause_menu()
+    {
+        WaitForMainScreen();
+        _host.SetApplicationPaused(true);
+        _host.Step();
+        _input.Keys(Key.Space);
+        _host.Step(3);
+        Assert.True(_manager.GameOver, "Space under the pause menu does not start the run.");
+
+        Click("Resume");
+        _host.Step(3);
+        _input.Keys(Key.Space);
+        _host.Step(30);
+        Assert.False(_manager.GameOver);
+        Assert.True(_gui.RestartLevelButton!.ActiveInHierarchy);
+    }
+
     private void WaitForMainScreen()
     {
         var scenes = _host.System<SceneManager>();
