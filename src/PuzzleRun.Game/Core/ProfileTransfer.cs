@@ -30,14 +30,18 @@ public static class ProfileTransfer
         return new(true, $"Progress exported to {full} ({Count(values.Count)}).");
     }
 
-    /// <summary>Replaces the profile with the file's in one write, or refuses and changes nothing.</summary>
-    public static TransferResult Import(IKeyValueStore store, string path)
+    /// <summary>
+    /// Replaces the profile with the file's in one write, or refuses and changes nothing. <paramref name="beforeReplacing"/>
+    /// runs once the file is accepted, just before the replacement, so what it saves is replaced too.
+    /// </summary>
+    public static TransferResult Import(IKeyValueStore store, string path, Action? beforeReplacing = null)
     {
         ArgumentNullException.ThrowIfNull(store);
         var full = Path.GetFullPath(path);
         var content = ProfileArchive.ReadFile(full, GameIdentity.Identifier);
         if (content.Entries is not { } entries)
             return new(false, $"{full} was not imported: {content.Problem}. Your progress is unchanged.");
+        beforeReplacing?.Invoke();
         if (!store.TryReplaceAll(entries, out var problem))
             return new(false, $"{full} was not imported: {problem}. Your progress is unchanged.");
         return new(true, $"Progress imported from {full} ({Count(entries.Count)}).");

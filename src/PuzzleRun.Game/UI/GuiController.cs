@@ -255,19 +255,18 @@ public partial class GuiController : Component
 
     /// <summary>
     /// The settings window's import: the progress file in the data folder replaces the profile, and the main scene
-    /// starts again so every screen reads the imported progress. A refused file changes nothing.
+    /// starts again so every screen reads the imported progress. A refused file changes nothing. A run paused behind
+    /// the settings is left first, so its end is reported and nothing it saves outlives the import.
     /// </summary>
     public void ImportProgress()
     {
         PlayTapSound();
         if (TransferPath() is not { } path)
             return;
-        var result = ProfileTransfer.Import(Host.Store, path);
+        var result = ProfileTransfer.Import(Host.Store, path, () => Manager?.LeaveLevel());
         ShowTransferResult(result);
-        if (!result.Succeeded)
-            return;
-        Manager?.LeaveLevel();
-        Host.System<SceneManager>().LoadScene(MAIN_SCENE);
+        if (result.Succeeded)
+            Host.System<SceneManager>().LoadScene(MAIN_SCENE);
     }
 
     public void UpdateVibrationButtonState()

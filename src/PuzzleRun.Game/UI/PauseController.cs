@@ -35,6 +35,13 @@ public class PauseController : Component
             _gui.SettingsOverPauseClosed += () => Menu?.SetActive(IsPaused);
     }
 
+    /// <summary>A scene swap while paused (an import of progress) must not leave the next scene without time.</summary>
+    protected override void OnDestroy()
+    {
+        if (IsPaused)
+            Time.TimeScale = _timeScaleBeforePause;
+    }
+
     protected override void OnApplicationPause(bool paused)
     {
         if (paused)

@@ -11,6 +11,7 @@ using PuzzleRun.Game.Core;
 using PuzzleRun.Game.Game;
 using PuzzleRun.Game.Sdk;
 using PuzzleRun.Game.Sdk.Ads;
+using PuzzleRun.Game.Sdk.Clients;
 using PuzzleRun.Game.UI;
 
 namespace PuzzleRun.Content.Tests.Game;
@@ -61,6 +62,31 @@ public sealed class ProgressTransferTests : IDisposable
         Assert.Equal(4, manager.CurrentLevel);
         Assert.Equal(250, manager.CoinsCount);
         Assert.True(manager.ReducedMotion);
+    }
+
+    [Fact]
+    public void An_import_from_the_pause_menu_leaves_the_run_first_and_the_next_scene_runs_on_the_imported_progress()
+    {
+        var imported = new Dictionary<string, object> { [GameManager.CURRENT_LEVEL] = 3, ["cscore"] = 40, ["coins"] = 90 };
+        File.WriteAllText(ProfileTransfer.DefaultPath(_fresh.FullName), ProfileArchive.Write(imported, GameIdentity.Identifier));
+        var gui = Boot(_fresh.FullName);
+        _input.Tap(new Vector2(_host!.Display.Width / 2f, _host.Display.Height * 0.6f));
+        _host.Step(30);
+        Assert.False(GameManager.Instance!.GameOver);
+        _input.Keys(Key.Escape);
+        _host.Step(3);
+        var pause = _host.World.FindObjectOfType<PauseController>()!;
+        Assert.True(pause.IsPaused);
+
+        Tap(pause.Menu!.Transform.Find("Card/Settings")!.GameObject);
+        _host.Step(40);
+        Tap(gui.SettingsAnimator!.Transform.Find("Card/ImportProgress")!.GameObject);
+        Assert.True(_host.StepUntil(() => GameManager.Instance is { CurrentPlayerController.CanStart: true } manager && manager.Gui != gui, maxFrames: 900));
+
+        Assert.Equal(1f, _host.Clock.TimeScale);
+        Assert.Contains(_host.System<AnalyticsLedger>().ReadAll(), e => e.PayloadJson.Contains("\"leave\"", StringComparison.Ordinal));
+        Assert.All(imported, entry => Assert.Equal(entry.Value, _host.Store.Snapshot().GetValueOrDefault(entry.Key)));
+        Assert.Equal(3, GameManager.Instance!.CurrentLevel);
     }
 
     [Theory]
