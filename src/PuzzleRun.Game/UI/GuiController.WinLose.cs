@@ -246,6 +246,21 @@ public partial class GuiController
         ShowHideScore(true);
     }
 
+    /// <summary>The pause menu's quit: the running level is left (reported as left) for the main screen at its start.</summary>
+    public void QuitLevel()
+    {
+        var manager = Manager;
+        if (manager is null || manager.GameOver)
+            return;
+        PlayTapSound();
+        RestartLevelButton?.SetActive(false);
+        manager.LeaveLevel();
+        manager.LevelRestart();
+        LoadNextLevel(retry: true, skipOrReviveAds: false);
+        ShowHideMainScreen(true);
+        ShowHideScore(true);
+    }
+
     public void HideLoseWindow()
     {
         WindowRules.HideOverlay(LoseWindow);
