@@ -35,6 +35,9 @@ public sealed record AppOptions
         "  --autoplay          tap to start whenever the character is ready, and stop once a level is won",
         "  --stats             print the frame-time distribution (update, 3D, shadow, UI, present), collections and allocations at exit",
         "  --stats-csv FILE    write every frame's times, collections and allocated bytes to FILE (CSV) at exit",
+        "  --export-profile FILE  write the whole saved progress to FILE (a small checksummed JSON file), then exit",
+        "  --import-profile FILE  replace the saved progress with FILE's, then exit; a damaged, truncated, foreign or",
+        "                      newer file is refused and changes nothing",
         "  --help              show this text",
         "",
         "The profile lives in $XDG_DATA_HOME/puzzlerun, else ~/.local/share/puzzlerun, unless --profile names a folder.");
@@ -57,6 +60,8 @@ public sealed record AppOptions
     public bool AutoPlay { get; init; }
     public bool Stats { get; init; }
     public string? StatsCsvPath { get; init; }
+    public string? ExportProfilePath { get; init; }
+    public string? ImportProfilePath { get; init; }
 
     public static AppOptions Parse(IReadOnlyList<string> args)
     {
@@ -96,6 +101,8 @@ public sealed record AppOptions
                 "--autoplay" => Flag(options with { AutoPlay = true }, NoValue),
                 "--stats" => Flag(options with { Stats = true }, NoValue),
                 "--stats-csv" => options with { StatsCsvPath = NotEmpty(name, Value()) },
+                "--export-profile" => options with { ExportProfilePath = NotEmpty(name, Value()) },
+                "--import-profile" => options with { ImportProfilePath = NotEmpty(name, Value()) },
                 "--help" or "-h" => Flag(options with { ShowHelp = true }, NoValue),
                 _ => throw new AppOptionsException($"Unknown option '{args[i]}'."),
             };
@@ -104,6 +111,10 @@ public sealed record AppOptions
             throw new AppOptionsException("--screenshot needs a window and cannot be used with --headless.");
         if (options.Watch && (options.Headless || options.CheckContent))
             throw new AppOptionsException("--watch needs the game window and cannot be used with --headless or --check-content.");
+        if (options.ExportProfilePath is not null && options.ImportProfilePath is not null)
+            throw new AppOptionsException("--export-profile and --import-profile cannot be used together.");
+        if ((options.ExportProfilePath ?? options.ImportProfilePath) is not null && (options.Headless || options.Demo || options.CheckContent || options.ScreenshotPath is not null || options.Watch))
+            throw new AppOptionsException("--export-profile and --import-profile only work on the profile and take no game options.");
         return options;
     }
 

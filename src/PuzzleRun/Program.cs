@@ -49,6 +49,8 @@ public static class Program
             Console.Error.WriteLine($"PuzzleRun: {pathProblem}");
             return ExitUsage;
         }
+        if ((options.ExportProfilePath ?? options.ImportProfilePath) is not null)
+            return TransferProfile(options);
         var contentRoot = ContentRootFor(options);
         if (!File.Exists(Path.Combine(contentRoot, "scenes", ServicesInitializer.LOADING_SCENE + ".json")))
         {
@@ -63,6 +65,37 @@ public static class Program
         {
             // The first copy keeps the profile; this one leaves before reading or writing anything.
             Console.Error.WriteLine($"PuzzleRun: {e.Message} Close it first, or start this copy with another --profile.");
+            return ExitFailed;
+        }
+        catch (ProfileUnavailableException e)
+        {
+            Console.Error.WriteLine($"PuzzleRun: {e.Message} Try again once the fault has passed.");
+            return ExitFailed;
+        }
+    }
+
+    /// <summary>--export-profile and --import-profile: the profile is opened as the game opens it, used and closed.</summary>
+    private static int TransferProfile(AppOptions options)
+    {
+        var dataDirectory = DataFolders.UserData(GameIdentity.DataFolderName, options.ProfileDirectory);
+        try
+        {
+            var log = new Log().AddSink(new ConsoleLogSink());
+            using var store = new SqliteKeyValueStore(dataDirectory, log);
+            var result = options.ExportProfilePath is { } export
+                ? ProfileTransfer.Export(store, export)
+                : ProfileTransfer.Import(store, options.ImportProfilePath!);
+            if (result.Succeeded)
+            {
+                Console.WriteLine(result.Message);
+                return ExitOk;
+            }
+            Console.Error.WriteLine($"PuzzleRun: {result.Message}");
+            return ExitFailed;
+        }
+        catch (ProfileInUseException e)
+        {
+            Console.Error.WriteLine($"PuzzleRun: {e.Message} Close the game first.");
             return ExitFailed;
         }
         catch (ProfileUnavailableException e)

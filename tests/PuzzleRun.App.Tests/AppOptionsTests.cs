@@ -40,6 +40,9 @@ public class AppOptionsTests
     [InlineData("--clock-offset", "1.5")]
     [InlineData("--clock-offset", "876001")]
     [InlineData("--clock-offset", "-2147483648")]
+    [InlineData("--export-profile")]
+    [InlineData("--export-profile", "a.json", "--import-profile", "b.json")]
+    [InlineData("--import-profile", "b.json", "--headless")]
     public void Bad_command_lines_are_refused_with_a_reason(params string[] args)
     {
         var error = Assert.Throws<AppOptionsException>(() => AppOptions.Parse(args));

@@ -36,6 +36,33 @@ public class CommandLineFaultTests
     }
 
     [Fact]
+    public void Export_then_import_on_the_command_line_carries_every_value_and_a_spoiled_file_is_refused_with_code_one()
+    {
+        using var old = new TempFolder();
+        using var fresh = new TempFolder();
+        using (var store = new SqliteKeyValueStore(old.Path, new Log()))
+        {
+            store.SetInt("clevel", 17);
+            store.SetString("skins", "10,12");
+        }
+        var file = Path.Combine(old.Path, "moving.json");
+
+        var export = AppRun.Start(["--profile", old.Path, "--export-profile", file], withDisplay: false);
+        Assert.Equal((0, $"Progress exported to {file} (2 values).\n"), (export.ExitCode, export.Output));
+
+        var spoiled = Path.Combine(old.Path, "spoiled.json");
+        File.WriteAllText(spoiled, File.ReadAllText(file).Replace("17", "18", StringComparison.Ordinal));
+        var refused = AppRun.Start(["--profile", fresh.Path, "--import-profile", spoiled], withDisplay: false);
+        Assert.Equal(1, refused.ExitCode);
+        Assert.Contains("its checksum does not match its contents). Your progress is unchanged.", refused.Errors);
+
+        var import = AppRun.Start(["--profile", fresh.Path, "--import-profile", file], withDisplay: false);
+        Assert.Equal(0, import.ExitCode);
+        using var imported = new SqliteKeyValueStore(fresh.Path, new Log());
+        Assert.Equal(new Dictionary<string, object> { ["clevel"] = 17, ["skins"] = "10,12" }, imported.Snapshot());
+    }
+
+    [Fact]
     public void A_second_copy_on_the_same_profile_says_so_exits_one_and_writes_nothing()
     {
         using var temp = new TempFolder();

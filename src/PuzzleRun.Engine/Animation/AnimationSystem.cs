@@ -29,6 +29,7 @@ public sealed class AnimationSystem : IHostSystem, IUpdateStage, ICreatableSyste
             _removed = 0;
         }
         var delta = _host.Clock.DeltaTime;
+        var unscaledDelta = _host.Clock.UnscaledDeltaTime;
         // Items added while this runs wait for the next frame (they have not started yet anyway).
         var count = _items.Count;
         for (var i = 0; i < count; i++)
@@ -38,7 +39,7 @@ public sealed class AnimationSystem : IHostSystem, IUpdateStage, ICreatableSyste
                 continue;
             try
             {
-                item.Evaluate(delta);
+                item.Evaluate(item.UsesUnscaledTime ? unscaledDelta : delta);
             }
             catch (Exception e) when (!_host.Options.RethrowCallbackExceptions)
             {

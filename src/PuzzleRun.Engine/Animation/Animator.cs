@@ -7,7 +7,7 @@ namespace PuzzleRun.Engine.Animation;
 /// Plays an <see cref="AnimatorController"/> on its object: one current state at a time, entered on
 /// start (the default state) or by <see cref="Play"/>; the state's clip drives transform and component
 /// values of the object's tree, fires its events and, with <see cref="ApplyRootMotion"/>, moves the object.
-/// The <see cref="AnimationSystem"/> advances it once per frame on game time, after the components' Update.
+/// The <see cref="AnimationSystem"/> advances it once per frame on game time (on real time with <see cref="UnscaledTime"/>), after the components' Update.
 /// A state entered by <see cref="Play"/> shows its first pose in the same frame; time runs from the next one.
 /// Disabling the component pauses it where it is; enabling it again carries on.
 /// </summary>
@@ -46,6 +46,9 @@ public sealed class Animator : Component, IAnimationEvaluator
 
     /// <summary>Multiplies the playback rate of every state.</summary>
     public float Speed { get; set; } = 1f;
+
+    /// <summary>Advances on real time instead of game time, so a window opened while the game is paused still moves.</summary>
+    public bool UnscaledTime { get; set; }
 
     /// <summary>Moves the object by the playing clip's root motion.</summary>
     public bool ApplyRootMotion { get; set; } = true;
@@ -89,6 +92,8 @@ public sealed class Animator : Component, IAnimationEvaluator
     bool IAnimationEvaluator.CanEvaluate => HasStarted && IsActiveAndEnabled;
 
     int IAnimationEvaluator.PlaybackVersion => PlaybackVersion;
+
+    bool IAnimationEvaluator.UsesUnscaledTime => UnscaledTime;
 
     private int PlaybackVersion { get; set; }
 

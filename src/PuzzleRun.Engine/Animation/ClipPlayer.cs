@@ -35,6 +35,8 @@ public sealed class ClipPlayer : Component, IAnimationEvaluator
 
     int IAnimationEvaluator.PlaybackVersion => PlaybackVersion;
 
+    bool IAnimationEvaluator.UsesUnscaledTime => false;
+
     private int PlaybackVersion { get; set; }
 
     /// <summary>Plays the clip of that name from <see cref="Clips"/>; an unknown name is logged and ignored.</summary>

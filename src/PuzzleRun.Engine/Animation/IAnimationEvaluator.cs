@@ -9,5 +9,8 @@ internal interface IAnimationEvaluator
     /// <summary>Counts every (re)start of playback, so event firing can tell that a call it made changed what plays.</summary>
     int PlaybackVersion { get; }
 
+    /// <summary>True when it advances on real time, so it still moves while game time is stopped.</summary>
+    bool UsesUnscaledTime { get; }
+
     void Evaluate(float deltaSeconds);
 }

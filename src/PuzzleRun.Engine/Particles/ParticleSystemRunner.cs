@@ -1,11 +1,16 @@
 using PuzzleRun.Engine.Hosting;
+using PuzzleRun.Engine.Mathematics;
 
 namespace PuzzleRun.Engine.Particles;
 
-/// <summary>Steps every active <see cref="ParticleEmitter"/> once per frame by the frame's game time, drawing randomness from the host.</summary>
+/// <summary>
+/// Steps every active <see cref="ParticleEmitter"/> once per frame by the frame's game time, drawing randomness from
+/// <see cref="CosmeticRandom"/>, so how many particles the effects show never changes the numbers the game's logic draws.
+/// </summary>
 public sealed class ParticleSystemRunner(GameHost host) : IHostSystem, ICreatableSystem<ParticleSystemRunner>, IUpdateStage
 {
     private readonly List<ParticleEmitter> _emitters = [];
+    private readonly CosmeticRandom _random = host.System<CosmeticRandom>();
 
     public static ParticleSystemRunner Create(GameHost host) => new(host);
 
@@ -18,7 +23,7 @@ public sealed class ParticleSystemRunner(GameHost host) : IHostSystem, ICreatabl
         var deltaTime = host.Clock.DeltaTime;
         // Emitters only join or leave through enable and disable, which simulation never triggers.
         for (var i = 0; i < _emitters.Count; i++)
-            _emitters[i].Simulate(deltaTime, host.Random);
+            _emitters[i].Simulate(deltaTime, _random);
     }
 
     internal void Register(ParticleEmitter emitter)

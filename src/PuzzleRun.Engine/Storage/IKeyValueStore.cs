@@ -18,6 +18,15 @@ public interface IKeyValueStore
     void DeleteKey(string key);
     void DeleteAll();
 
+    /// <summary>A copy of every key and its value (an <see cref="int"/> or a <see cref="string"/>).</summary>
+    IReadOnlyDictionary<string, object> Snapshot();
+
+    /// <summary>
+    /// Replaces the whole profile with <paramref name="values"/> (each an <see cref="int"/> or a <see cref="string"/>)
+    /// in one write: either every value is saved, or nothing changes and <paramref name="problem"/> says why.
+    /// </summary>
+    bool TryReplaceAll(IReadOnlyDictionary<string, object> values, out string? problem);
+
     /// <summary>Why writes do not reach the disk just now (values are kept for the run), or null while they do.</summary>
     string? SaveProblem { get; }
 }

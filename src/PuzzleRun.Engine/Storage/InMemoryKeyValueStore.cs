@@ -31,4 +31,16 @@ public sealed class InMemoryKeyValueStore : IKeyValueStore
     public void DeleteKey(string key) => _values.Remove(key);
 
     public void DeleteAll() => _values.Clear();
+
+    public IReadOnlyDictionary<string, object> Snapshot() => new Dictionary<string, object>(_values, StringComparer.Ordinal);
+
+    public bool TryReplaceAll(IReadOnlyDictionary<string, object> values, out string? problem)
+    {
+        ProfileValues.Check(values);
+        _values.Clear();
+        foreach (var (key, value) in values)
+            _values[key] = value;
+        problem = null;
+        return true;
+    }
 }

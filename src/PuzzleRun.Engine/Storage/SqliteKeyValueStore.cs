@@ -111,6 +111,43 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore, IDisposable
         Persist(() => Run(_deleteAll, null, null));
     }
 
+    public IReadOnlyDictionary<string, object> Snapshot() => new Dictionary<string, object>(_values, StringComparer.Ordinal);
+
+    /// <summary>
+    /// Replaces the profile in one transaction. A store that cannot save just now refuses (it would only change
+    /// memory); a write that fails rolls back and leaves both the file and the values as they were.
+    /// </summary>
+    public bool TryReplaceAll(IReadOnlyDictionary<string, object> values, out string? problem)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        ProfileValues.Check(values);
+        if (SaveProblem is not null || _connection is null)
+        {
+            problem = $"progress cannot be saved just now ({SaveProblem ?? "the profile has no open writer"})";
+            return false;
+        }
+        var before = new Dictionary<string, object>(_values, StringComparer.Ordinal);
+        _values.Clear();
+        foreach (var (key, value) in values)
+            _values[key] = value;
+        try
+        {
+            WriteAll();
+        }
+        catch (SqliteException e)
+        {
+            _values.Clear();
+            foreach (var (key, value) in before)
+                _values[key] = value;
+            problem = Reason(e);
+            _log.Error($"The profile {FilePath} could not be replaced ({problem}); it was left as it was.");
+            return false;
+        }
+        _flusher?.Request();
+        problem = null;
+        return true;
+    }
+
     /// <summary>Waits (up to <paramref name="timeout"/>) until every write so far is on the disk, not only committed.</summary>
     public bool WaitUntilDurable(TimeSpan timeout) => _flusher?.WaitUntilFlushed(timeout) ?? true;
 

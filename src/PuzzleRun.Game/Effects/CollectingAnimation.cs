@@ -1,4 +1,5 @@
 using System.Numerics;
+using PuzzleRun.Engine.Mathematics;
 using PuzzleRun.Engine.Scene;
 using PuzzleRun.Engine.Templates;
 using PuzzleRun.Engine.UI;
@@ -86,7 +87,7 @@ public class CollectingAnimation : Component
         _speed = 1f;
         if (_playSoundMode == CollectingEffectController.PLAY_SOUND_MODE.AT_BEGINNING)
             _collectinEffectController?.PlayCollectingSound();
-        var random = Host.Random;
+        var random = Host.System<CosmeticRandom>();
         var x = (random.Value - 0.5f) * _moveHorizontalFactor;
         // Up on screen is -Y on the canvas.
         var y = _expansionMode == CollectingEffectController.EXPANSION_MODE.UPWARD

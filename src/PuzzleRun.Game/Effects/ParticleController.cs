@@ -1,10 +1,11 @@
 using System.Globalization;
 using System.Numerics;
+using PuzzleRun.Engine.Mathematics;
 using PuzzleRun.Engine.Particles;
 using PuzzleRun.Engine.Scene;
 using PuzzleRun.Engine.Templates;
-using PuzzleRun.Game.Core;
 using PuzzleRun.Game.Core.Config;
+using PuzzleRun.Game.Core;
 using PuzzleRun.Game.Game.Level;
 using PuzzleRun.Game.UI.Meta;
 
@@ -97,7 +98,7 @@ public class ParticleController : GenericMBSingletone<ParticleController>
         var garage = SkinsController.Instance?.GetGarageRoot();
         if (_particleConfig.SkinUnlockedPrefab is null || garage is null)
             return null;
-        return _particleConfig.SkinUnlockedPrefab.Instantiate(World, garage);
+        return MotionPreference.Thinned(_particleConfig.SkinUnlockedPrefab.Instantiate(World, garage));
     }
 
     /// <summary>Floats "+<paramref name="scoreValue"/>" up from the collectible, with no parent.</summary>
@@ -127,7 +128,7 @@ public class ParticleController : GenericMBSingletone<ParticleController>
         }
         if (EngineObject.IsAlive(previous))
             World.Destroy(previous);
-        var template = templates[Host.Random.Range(0, templates.Length)];
+        var template = templates[Host.System<CosmeticRandom>().Range(0, templates.Length)];
         return template is null ? null : SpawnWorld(template, parent, position + EmojiOffset, null);
     }
 
@@ -136,7 +137,7 @@ public class ParticleController : GenericMBSingletone<ParticleController>
         if (template is null)
             return null;
         var player = World.FindWithTag(PlayerController.PLAYER_TAG);
-        return player is null ? null : template.Instantiate(World, player.Transform);
+        return player is null ? null : MotionPreference.Thinned(template.Instantiate(World, player.Transform));
     }
 
     /// <summary>A copy at a world position under <paramref name="parent"/>, turned to <paramref name="rotation"/> (world) or left as the template has it.</summary>
@@ -145,10 +146,10 @@ public class ParticleController : GenericMBSingletone<ParticleController>
         if (template is null)
             return null;
         if (rotation is { } turned)
-            return template.Instantiate(World, position, turned, parent);
+            return MotionPreference.Thinned(template.Instantiate(World, position, turned, parent));
         var copy = template.Instantiate(World, parent);
         copy.Transform.Position = position;
-        return copy;
+        return MotionPreference.Thinned(copy);
     }
 
     private GameObject? SpawnLocal(Template? template, Transform? parent, Vector3 position, Quaternion? rotation)

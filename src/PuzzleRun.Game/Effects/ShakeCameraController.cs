@@ -1,4 +1,5 @@
 using System.Numerics;
+using PuzzleRun.Engine.Mathematics;
 using PuzzleRun.Engine.Scene;
 using PuzzleRun.Engine.Templates;
 using PuzzleRun.Game.Core;
@@ -54,7 +55,7 @@ public class ShakeCameraController : GenericMBSingletone<ShakeCameraController>
     {
         if (!EnabledShakeWhenHold)
             return;
-        _longShakeEvent = new ShakeEvent(_longShakePreset, Host.Random) { IsLong = true };
+        _longShakeEvent = new ShakeEvent(_longShakePreset, Host.System<CosmeticRandom>()) { IsLong = true };
     }
 
     public void ActivateLongShake()
@@ -97,16 +98,21 @@ public class ShakeCameraController : GenericMBSingletone<ShakeCameraController>
         if (preset is null)
             return;
         _shakeEvents ??= [];
-        _shakeEvents.Add(new ShakeEvent(preset, Host.Random) { ShakedTransform = target });
+        _shakeEvents.Add(new ShakeEvent(preset, Host.System<CosmeticRandom>()) { ShakedTransform = target });
     }
 
     protected override void LateUpdate()
     {
         var deltaTime = Time.DeltaTime;
+        // With motion reduced the events still run their course; only the camera stays still.
+        var still = MotionPreference.IsReduced;
         if (EnabledShakeWhenHold && _longShakeActive && _longShakeEvent is not null)
         {
             _longShakeEvent.Update(deltaTime);
-            _longShakeEvent.ShakeTransform(ShakenTransform);
+            if (still)
+                ShakenTransform.LocalPosition = ShakenTransform.LocalEulerAngles = Vector3.Zero;
+            else
+                _longShakeEvent.ShakeTransform(ShakenTransform);
             return;
         }
         if (!EnabledShakeEvents || _shakeEvents is null || _shakeEvents.Count == 0)
@@ -119,7 +125,7 @@ public class ShakeCameraController : GenericMBSingletone<ShakeCameraController>
             shake.Update(deltaTime);
             if (shake.ShakedTransform is { } own)
             {
-                if (EngineObject.IsAlive(own.GameObject))
+                if (EngineObject.IsAlive(own.GameObject) && !still)
                     shake.ShakeTransform(own);
             }
             else if (shake.IsRotation)
@@ -133,7 +139,7 @@ public class ShakeCameraController : GenericMBSingletone<ShakeCameraController>
             if (shake.TimeRemaining <= 0f)
                 _shakeEvents.RemoveAt(i);
         }
-        ShakenTransform.LocalPosition = position;
-        ShakenTransform.LocalEulerAngles = rotation;
+        ShakenTransform.LocalPosition = still ? Vector3.Zero : position;
+        ShakenTransform.LocalEulerAngles = still ? Vector3.Zero : rotation;
     }
 }

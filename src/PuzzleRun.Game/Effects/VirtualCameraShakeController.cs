@@ -31,10 +31,18 @@ public class VirtualCameraShakeController : GenericMBSingletone<VirtualCameraSha
     }
 
     /// <summary>One jolt along the source's default direction, scaled by <paramref name="force"/>.</summary>
-    public void GenerateImpulse(float force) => ImpulseSource?.GenerateImpulse(force);
+    public void GenerateImpulse(float force)
+    {
+        if (!MotionPreference.IsReduced)
+            ImpulseSource?.GenerateImpulse(force);
+    }
 
     /// <summary>One jolt of the source's default strength.</summary>
-    public void GenerateImpulse() => ImpulseSource?.GenerateImpulse();
+    public void GenerateImpulse()
+    {
+        if (!MotionPreference.IsReduced)
+            ImpulseSource?.GenerateImpulse();
+    }
 
     public void ChangePresetImpulse(TwsVirtualCameraImpulsePreset? preset)
     {
@@ -48,7 +56,7 @@ public class VirtualCameraShakeController : GenericMBSingletone<VirtualCameraSha
 
     public void EnabledNoise()
     {
-        if (_currentNoisePreset is not { } preset || VirtualCamera is null)
+        if (_currentNoisePreset is not { } preset || VirtualCamera is null || MotionPreference.IsReduced)
             return;
         _noise = preset.Settings.Clone();
         _noise.AmplitudeGain = preset.AmplitudeGain;

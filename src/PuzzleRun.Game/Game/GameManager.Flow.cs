@@ -78,9 +78,21 @@ public partial class GameManager
         ReportLoss(GetLevelTime());
     }
 
-    private void ReportLoss(int time)
+    /// <summary>
+    /// The player quits the running level from the pause menu: it is reported as left and scored as a loss.
+    /// Nothing happens once the level has ended.
+    /// </summary>
+    public void LeaveLevel()
     {
-        TidewellAnalytics.EndLevel(CurrentLevel, CurrentScore, false, time, _levelProgress, LevelResult.lose, null);
+        if (GameOver)
+            return;
+        GameOver = true;
+        ReportLoss(GetLevelTime(), LevelResult.leave);
+    }
+
+    private void ReportLoss(int time, LevelResult result = LevelResult.lose)
+    {
+        TidewellAnalytics.EndLevel(CurrentLevel, CurrentScore, false, time, _levelProgress, result, null);
         LevelFail();
         CurrentScore = 0;
         Store.SetInt(CURRENT_SCORE, 0);

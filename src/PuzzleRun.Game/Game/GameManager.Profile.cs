@@ -10,6 +10,7 @@ public partial class GameManager
     private const string VIBRATION_SAVE = "vibration";
     private const string SOUND_SAVE = "sound";
     private const string MUSIC_SAVE = "music";
+    private const string REDUCED_MOTION_SAVE = "reduced_motion";
     private const string CURRENT_SCORE = "cscore";
     private const string BEST_SCORE = "bscore";
     private const string COINS_COUNT = "coins";
@@ -29,6 +30,9 @@ public partial class GameManager
     public bool VibrationMuted { get; private set; }
     public bool SoundsMuted { get; private set; }
     public bool MusicMuted { get; private set; }
+
+    /// <summary>The player's reduced-motion setting: no shakes or slow motion, short fades, fewer particles, no coin burst.</summary>
+    public bool ReducedMotion { get; private set; }
     public int CurrentLevel { get; private set; } = 1;
     public int CurrentScore { get; private set; }
     public int BestScore { get; private set; }
@@ -48,6 +52,12 @@ public partial class GameManager
     {
         VibrationMuted = !VibrationMuted;
         Store.SetInt(VIBRATION_SAVE, VibrationMuted ? 1 : 0);
+    }
+
+    public void SwitchReducedMotion()
+    {
+        ReducedMotion = !ReducedMotion;
+        Store.SetInt(REDUCED_MOTION_SAVE, ReducedMotion ? 1 : 0);
     }
 
     public void SwitchMusic()
@@ -87,6 +97,7 @@ public partial class GameManager
         VibrationMuted = Store.HasKey(VIBRATION_SAVE) && Store.GetInt(VIBRATION_SAVE) == 1;
         SoundsMuted = Store.HasKey(SOUND_SAVE) && Store.GetInt(SOUND_SAVE) == 1;
         MusicMuted = Store.HasKey(MUSIC_SAVE) && Store.GetInt(MUSIC_SAVE) == 1;
+        ReducedMotion = Store.GetInt(REDUCED_MOTION_SAVE) == 1;
     }
 
     private void InitializePlayerSettings()

@@ -63,12 +63,8 @@ public partial class GameManager : GenericMBSingletone<GameManager>
         InitializeGameProfile();
     }
 
-    protected override void OnApplicationPause(bool paused)
-    {
-        TidewellAdsManager.ApplicationPauseChanged(paused);
-        if (_activeCohort is not null)
-            TidewellAnalytics.EndLevel(CurrentLevel, CurrentScore, false, GetLevelTime(), _levelProgress, LevelResult.leave, null);
-    }
+    /// <summary>A pause only tells the ads; the level is reported as left when the player quits it from the pause menu.</summary>
+    protected override void OnApplicationPause(bool paused) => TidewellAdsManager.ApplicationPauseChanged(paused);
 
     private void InitializeGameProfile()
     {

@@ -1,5 +1,7 @@
+using System.Globalization;
 using PuzzleRun.Engine.Cameras;
 using PuzzleRun.Engine.Events;
+using PuzzleRun.Engine.Input;
 using PuzzleRun.Engine.Scene;
 using PuzzleRun.Engine.Templates;
 using PuzzleRun.Game.Core;
@@ -49,8 +51,41 @@ public abstract class ClickPuzzle : Component
         return true;
     }
 
-    /// <summary>The prop tapped this frame while input is on, or null.</summary>
-    protected ClickableToObjectData? TappedProp() => _enabled ? _pick!.Pick() : null;
+    /// <summary>
+    /// The prop tapped this frame while input is on, or null. The keyboard picks too, as a tap on the prop would:
+    /// a digit key the tappable prop of this puzzle that shows that number (where <see cref="DigitKeysPickNumbers"/>),
+    /// Space the prop when only one is tappable.
+    /// </summary>
+    protected ClickableToObjectData? TappedProp() => _enabled ? _pick!.Pick() ?? KeyedProp() : null;
+
+    /// <summary>
+    /// The props show their numbers face up (a code panel's keys), so a digit key may pick by number; false where a
+    /// number is a hidden face (memory tiles), which a key must not reveal.
+    /// </summary>
+    protected virtual bool DigitKeysPickNumbers => false;
+
+    private ClickableToObjectData? KeyedProp()
+    {
+        var input = Host.System<InputSystem>();
+        var space = input.GetKeyDown(Key.Space);
+        var digit = -1;
+        for (var d = 0; d <= 9 && digit < 0 && DigitKeysPickNumbers; d++)
+        {
+            if (input.GetKeyDown(Key.Digit0 + d))
+                digit = d;
+        }
+        if (!space && digit < 0)
+            return null;
+        var tappable = GameObject.GetComponentsInChildren<ClickableToObjectData>()
+            .Where(p => p.Collider is { Enabled: true } collider && collider.IsActiveAndEnabled)
+            .ToList();
+        if (digit >= 0)
+        {
+            var number = digit.ToString(CultureInfo.InvariantCulture);
+            return tappable.Find(p => p.TextLabel is { } label && label.IsActiveAndEnabled && label.Text.Trim() == number);
+        }
+        return tappable.Count == 1 ? tappable[0] : null;
+    }
 
     protected static void SetClickable(ClickableToObjectData prop, bool clickable)
     {

@@ -1,6 +1,7 @@
 using PuzzleRun.Engine.Animation;
 using PuzzleRun.Engine.Events;
 using PuzzleRun.Game.Core;
+using PuzzleRun.Game.Effects;
 
 namespace PuzzleRun.Game.UI;
 
@@ -20,12 +21,14 @@ public class FullScreenController : GenericMBSingletone<FullScreenController>
     public Animator? BlinkAnimator { get; set; }
     public bool IsActive { get; private set; }
 
+    private float FadeSpeed => MotionPreference.IsReduced ? FullScreenSpeed * MotionPreference.FadeSpeedUp : FullScreenSpeed;
+
     public void Show()
     {
         var machine = BlackScreenData?.StateMachine;
         if (machine is null)
             return;
-        machine.Speed = FullScreenSpeed;
+        machine.Speed = FadeSpeed;
         if (machine.IsInState(BlackScreenData.IDLE_STATE))
             machine.Play(BlackScreenData.SHOW_STATE);
     }
@@ -35,16 +38,17 @@ public class FullScreenController : GenericMBSingletone<FullScreenController>
         var machine = BlackScreenData?.StateMachine;
         if (machine is null)
             return;
-        machine.Speed = FullScreenSpeed;
+        machine.Speed = FadeSpeed;
         if (machine.IsInState(BlackScreenData.IDLE_STATE) || machine.IsInState(BlackScreenData.HIDE_STATE))
             return;
         machine.Play(BlackScreenData.HIDE_STATE);
         IsActive = false;
     }
 
+    /// <summary>A white flash; none with motion reduced.</summary>
     public void Blink()
     {
-        if (BlinkAnimator is null)
+        if (BlinkAnimator is null || MotionPreference.IsReduced)
             return;
         BlinkAnimator.Speed = BlinkSpeed;
         BlinkAnimator.Play(BLINK_SHOW_STATE);

@@ -4,6 +4,7 @@ using PuzzleRun.Engine.Cameras;
 using PuzzleRun.Engine.Scene;
 using PuzzleRun.Engine.UI;
 using PuzzleRun.Game.Core.Config;
+using PuzzleRun.Game.Effects;
 
 namespace PuzzleRun.Game.UI;
 
@@ -75,6 +76,8 @@ public partial class GuiController
     /// <summary>Flies coins from a point of the 3D scene to the counter.</summary>
     public void PlayCoinsEffect(Vector3 worldPosition)
     {
+        if (CoinsCountedWithoutBurst())
+            return;
         var camera = Camera.FindMain(World);
         if (camera is null)
         {
@@ -89,10 +92,21 @@ public partial class GuiController
     public void PlayCoinsEffect(Transform position)
     {
         ArgumentNullException.ThrowIfNull(position);
+        if (CoinsCountedWithoutBurst())
+            return;
         if (position.GameObject.GetComponent<UiRect>() is { } rect)
             CoinsEffectController?.CollectItemAtPosition(rect.ScreenPivot);
         else
             PlayCoinsEffect(position.Position);
+    }
+
+    /// <summary>With motion reduced the coins only chime; the counter counts them as always.</summary>
+    private bool CoinsCountedWithoutBurst()
+    {
+        if (!MotionPreference.IsReduced)
+            return false;
+        CoinsEffectController?.PlayCollectingSound();
+        return true;
     }
 
     public void ResetScoreController(int waypointsCount) => ScoreController?.InitializeScore(waypointsCount);

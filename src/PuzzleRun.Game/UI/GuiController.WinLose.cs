@@ -247,20 +247,35 @@ public partial class GuiController
     }
 
     /// <summary>
-    /// The developer screen's level jump: a running level is given up as the in-level restart gives it up, the win
-    /// or lose window goes, and level <paramref name="number"/> waits at its start point, without an advertisement.
+    /// The developer screen's level jump: a running level is left (reported as left, as the pause menu's quit does),
+    /// the win or lose window goes, and level <paramref name="number"/> waits at its start point, without an advertisement.
     /// </summary>
     public void JumpToLevel(int number)
     {
         var manager = Manager;
         if (manager is null)
             return;
-        manager.AbandonLevel();
+        manager.LeaveLevel();
         manager.LevelRestart();
         manager.SetCurrentLevel(number);
         LoadNextLevel(retry: true, skipOrReviveAds: true);
         HideLoseWindow();
         ActionsAfterComplete();
+    }
+
+    /// <summary>The pause menu's quit: the running level is left (reported as left) for the main screen at its start.</summary>
+    public void QuitLevel()
+    {
+        var manager = Manager;
+        if (manager is null || manager.GameOver)
+            return;
+        PlayTapSound();
+        RestartLevelButton?.SetActive(false);
+        manager.LeaveLevel();
+        manager.LevelRestart();
+        LoadNextLevel(retry: true, skipOrReviveAds: false);
+        ShowHideMainScreen(true);
+        ShowHideScore(true);
     }
 
     public void HideLoseWindow()

@@ -3,9 +3,12 @@ using PuzzleRun.Engine.Animation;
 using PuzzleRun.Engine.Events;
 using PuzzleRun.Engine.Input;
 using PuzzleRun.Engine.Platform;
+using PuzzleRun.Engine.Rendering;
 using PuzzleRun.Engine.Scene;
+using PuzzleRun.Engine.Scenes;
 using PuzzleRun.Engine.Templates;
 using PuzzleRun.Engine.UI;
+using PuzzleRun.Game.Core;
 using PuzzleRun.Game.Core.Config;
 using PuzzleRun.Game.Effects;
 using PuzzleRun.Game.Game;
@@ -34,6 +37,9 @@ public partial class GuiController : Component
     public const string SWITCHER_TURN_ON_STATE = "SwitcherTurnOn";
     public const string REWARD_TEXT_FORMAT = "REWARD: {0}";
     public const string NOT_ENOUGH_SHOW_STATE = "NotEnoughShow";
+    public const string MAIN_SCENE = "main_scene";
+    private static readonly Color TransferDoneColour = Color.FromHex("#1E8E4E");
+    private static readonly Color TransferRefusedColour = Color.FromHex("#D63B3F");
 
     /// <summary>The store's details-page address; the application's identifier is appended to it.</summary>
     public string GOOGLE_PLAY_LINK { get; set; } = "https://play.google.com/store/apps/details?id=";
@@ -43,6 +49,10 @@ public partial class GuiController : Component
     public Animator? SoundAnimator { get; set; }
     public Animator? MusicAnimator { get; set; }
     public Animator? VibrationAnimator { get; set; }
+    public Animator? ReducedMotionAnimator { get; set; }
+
+    /// <summary>The settings window's line saying how the last export or import went.</summary>
+    public UiText? TransferStatus { get; set; }
     public CustomizeWindowController? CustomizeUiController { get; set; }
     public Animator? SkinsAnimator { get; set; }
     public Animator? CurrencyAnimator { get; set; }
@@ -95,6 +105,10 @@ public partial class GuiController : Component
 
     private static GameManager? Manager => GameManager.Instance;
 
+    private PauseController? _pause;
+
+    protected override void Start() => _pause = World.FindObjectOfType<PauseController>();
+
     private CommonGameConfig ActiveConfig =>
         _commonGameConfig ?? throw new InvalidOperationException($"{nameof(InitializeGui)} has not run yet.");
 
@@ -105,6 +119,7 @@ public partial class GuiController : Component
         UpdateVibrationButtonState();
         UpdateMusicButtonState();
         UpdateSoundsButtonState();
+        UpdateReducedMotionButtonState();
         ScoreController?.InitializeScore(progressionPoints);
         ScoreController?.SetupProgressView();
         InitializeCurrencyRow(activeConfig.GameCurrency);
@@ -179,14 +194,33 @@ public partial class GuiController : Component
         ScoreController?.ShowHideAdditionalInfo(false);
     }
 
+    /// <summary>Raised when the settings window opened from the pause menu closes.</summary>
+    public event Action? SettingsOverPauseClosed;
+
+    /// <summary>True while the settings window is open over the pause menu.</summary>
+    public bool SettingsOverPause { get; private set; }
+
     public void OpenSettings(bool show)
     {
         if (show)
             UpdateWithdrawConsentButton();
         ShowHideSettings(show);
+        if (!show && SettingsOverPause)
+        {
+            SettingsOverPause = false;
+            SettingsOverPauseClosed?.Invoke();
+            return;
+        }
         ShowHideMainScreen(!show);
         ShowHideScore(!show);
         ShowHideCurrency(!show);
+    }
+
+    /// <summary>The pause menu's settings: only the window, the paused screens behind it stay as they are.</summary>
+    public void OpenSettingsOverPause()
+    {
+        SettingsOverPause = true;
+        ShowHideSettings(true);
     }
 
     public void ShowHideSettings(bool show)
@@ -214,6 +248,40 @@ public partial class GuiController : Component
         Manager?.SwitchMusic();
         PlayTapSound();
         UpdateMusicButtonState();
+    }
+
+    public void SwitchReducedMotion()
+    {
+        Manager?.SwitchReducedMotion();
+        PlayTapSound();
+        UpdateReducedMotionButtonState();
+    }
+
+    /// <summary>The switch shows "on" while motion is reduced.</summary>
+    public void UpdateReducedMotionButtonState() => UpdateSwitcher(ReducedMotionAnimator, !(Manager?.ReducedMotion ?? false));
+
+    /// <summary>The settings window's export: the whole profile to the progress file in the data folder.</summary>
+    public void ExportProgress()
+    {
+        PlayTapSound();
+        if (TransferPath() is { } path)
+            ShowTransferResult(ProfileTransfer.Export(Host.Store, path));
+    }
+
+    /// <summary>
+    /// The settings window's import: the progress file in the data folder replaces the profile, and the main scene
+    /// starts again so every screen reads the imported progress. A refused file changes nothing. A run paused behind
+    /// the settings is left first, so its end is reported and nothing it saves outlives the import.
+    /// </summary>
+    public void ImportProgress()
+    {
+        PlayTapSound();
+        if (TransferPath() is not { } path)
+            return;
+        var result = ProfileTransfer.Import(Host.Store, path, () => Manager?.LeaveLevel());
+        ShowTransferResult(result);
+        if (result.Succeeded)
+            Host.System<SceneManager>().LoadScene(MAIN_SCENE);
     }
 
     public void UpdateVibrationButtonState()
@@ -366,8 +434,12 @@ public partial class GuiController : Component
 
     protected override void Update()
     {
-        if (Host.System<InputSystem>().GetKeyDown(Key.Escape))
-            CloseTopWindow();
+        var input = Host.System<InputSystem>();
+        if (input.GetKeyDown(Key.Escape) && !CloseTopWindow())
+            _pause?.Back();
+        // Space is the start area's tap while it waits, the window's alternative to clicking it.
+        else if (input.GetKeyDown(Key.Space) && GameStartHelper is { ActiveInHierarchy: true } && _pause is not { IsPaused: true })
+            StartGame();
     }
 
     private void OnFreeCoinsSuccess()
@@ -378,6 +450,26 @@ public partial class GuiController : Component
             PlayCoinsEffect(coinsSpawnPos);
         CustomizeUiController?.UpdateUnlockButtonState(-1);
         TidewellAnalytics.AdShow(AdsType.Rewarded, AdsPlacement.coins, "undefined");
+    }
+
+    private string? TransferPath()
+    {
+        if (Host.Options.DataDirectory is { } folder)
+            return ProfileTransfer.DefaultPath(folder);
+        ShowTransferResult(new TransferResult(false, "This run keeps no data folder, so there is no progress file."));
+        return null;
+    }
+
+    private void ShowTransferResult(TransferResult result)
+    {
+        if (result.Succeeded)
+            Host.Log.Info(result.Message);
+        else
+            Host.Log.Warning(result.Message);
+        if (TransferStatus is null)
+            return;
+        TransferStatus.Text = result.Message;
+        TransferStatus.Color = result.Succeeded ? TransferDoneColour : TransferRefusedColour;
     }
 
     private static void SetOverlay(Animator? window, bool show)

@@ -92,7 +92,8 @@ public sealed class DailyRewardsGameTests : IDisposable
     [Fact]
     public void A_win_that_fills_the_bar_to_a_hundred_leads_to_the_skin_offer_and_taking_it_starts_the_bar_again()
     {
-        var host = Launch("KeysHunt", accumulated: 90);
+        // The smallest gain a win draws is 7, so from 93 any win fills the bar.
+        var host = Launch("KeysHunt", accumulated: 93);
         DailySteps.CloseByTapping(host, _input);
         host.StepUntil(() => TidewellAdsManager.RewardedAdsIsAvailable(), maxFrames: 60 * 30, detail: Errors);
         var manager = GameManager.Instance!;

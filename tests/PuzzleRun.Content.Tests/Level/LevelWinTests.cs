@@ -10,6 +10,9 @@ public class LevelWinTests
 
     public static TheoryData<int> ManifestLevels() => CampaignManifest.Numbers();
 
+    /// <summary>The places 1..N of the cohorts' list, for tests that play every listed level by its place.</summary>
+    public static TheoryData<int> ListedLevelNumbers() => [.. Enumerable.Range(1, CampaignManifest.Load().Levels.Count)];
+
     [Theory]
     [MemberData(nameof(ManifestLevels))]
     public void The_scripted_player_wins_the_manifest_level(int number)

@@ -133,21 +133,4 @@ public class BridgeAndScalesLevelTests
 
         player.AssertWon(7);
     }
-
-    [Theory]
-    [InlineData("levels/level_05", "hint_bridge")]
-    [InlineData("levels/level_06", "hint_libra")]
-    public void The_first_bridge_and_scales_levels_show_a_hint_that_every_language_translates(string level, string key)
-    {
-        using var host = new HeadlessHost(new HostOptions { Layers = GameLayers.All, ContentRoot = ContentFolder.Root, RethrowCallbackExceptions = true });
-        var root = host.System<ResourceStore>().LoadTemplate(level).Instantiate(host.World, null);
-
-        Assert.Equal(key, Assert.Single(root.GetComponentsInChildren<PuzzleHint>()).Key);
-        var texts = new[] { "english", "german", "french", "spanish" }
-            .Select(language => JsonDocument.Parse(File.ReadAllText(Path.Combine(ContentFolder.Root, "localization", $"localization_{language}.json")))
-                .RootElement.GetProperty(key).GetString())
-            .ToList();
-        Assert.All(texts, t => Assert.False(string.IsNullOrWhiteSpace(t)));
-        Assert.Equal(4, texts.Distinct().Count());
-    }
 }

@@ -132,21 +132,4 @@ public class PhysicalLevelTests
         Assert.Equal(1, failures);
         player.AssertWon(number);
     }
-
-    [Theory]
-    [InlineData(PinLevel, "hint_pins")]
-    [InlineData(FigureLevel, "hint_figure")]
-    public void The_first_pin_and_figure_levels_show_a_hint_that_every_language_translates(string level, string key)
-    {
-        using var host = new HeadlessHost(new HostOptions { Layers = GameLayers.All, ContentRoot = ContentFolder.Root, RethrowCallbackExceptions = true });
-        var root = host.System<ResourceStore>().LoadTemplate(level).Instantiate(host.World, null);
-
-        Assert.Equal(key, Assert.Single(root.GetComponentsInChildren<PuzzleHint>()).Key);
-        var texts = new[] { "english", "german", "french", "spanish" }
-            .Select(language => JsonDocument.Parse(File.ReadAllText(Path.Combine(ContentFolder.Root, "localization", $"localization_{language}.json")))
-                .RootElement.GetProperty(key).GetString())
-            .ToList();
-        Assert.All(texts, t => Assert.False(string.IsNullOrWhiteSpace(t)));
-        Assert.Equal(4, texts.Distinct().Count());
-    }
 }

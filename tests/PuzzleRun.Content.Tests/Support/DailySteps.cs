@@ -16,6 +16,20 @@ public static class DailySteps
         host.StepUntil(() => gui.DailiesAnimator!.IsInState(WindowRules.IDLE_WINDOW_STATE), maxFrames: 120, detail: () => "The daily window did not close.");
     }
 
+    /// <summary>Closes the daily window when it opens within a few seconds (a reward waits), and otherwise goes on.</summary>
+    public static void CloseIfItOpens(HeadlessHost host, ScriptedInputSource input)
+    {
+        for (var frame = 0; frame < 240; frame++)
+        {
+            if (host.World.FindObjectOfType<GuiController>() is { DailiesAnimator: { } shown } && shown.IsInState(WindowRules.SHOW_WINDOW_STATE))
+            {
+                CloseByTapping(host, input);
+                return;
+            }
+            host.Step();
+        }
+    }
+
     /// <summary>The GUI once the daily window has opened and finished its show animation.</summary>
     public static GuiController WaitForOpenWindow(HeadlessHost host)
     {

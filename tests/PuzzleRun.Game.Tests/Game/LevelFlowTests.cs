@@ -147,16 +147,21 @@ public class LevelFlowTests
     }
 
     [Fact]
-    public void Pause_and_resume_each_report_a_leave_for_the_current_level()
+    public void A_pause_reports_nothing_and_leaving_the_running_level_reports_it_left_once()
     {
         using var game = new GameFixture().Started();
+        game.Manager.StartGame();
 
         game.Host.SetApplicationPaused(true);
         game.Host.SetApplicationPaused(false);
+        Assert.DoesNotContain(game.Reports, r => r.Kind == "EndLevel");
 
+        game.Manager.LeaveLevel();
+        game.Manager.LeaveLevel();
         var leaves = game.Reports.Where(r => r.Kind == "EndLevel").ToList();
-        Assert.Equal(2, leaves.Count);
-        Assert.All(leaves, r => Assert.Equal((1, false, LevelResult.leave), (r.Level, r.Complete, r.Result)));
+        Assert.Single(leaves);
+        Assert.Equal((1, false, LevelResult.leave), (leaves[0].Level, leaves[0].Complete, leaves[0].Result));
+        Assert.True(game.Manager.GameOver);
     }
 
     [Fact]

@@ -85,7 +85,7 @@ public class AnalyticsFanOutTests
     }
 
     [Fact]
-    public void The_game_reports_a_win_with_full_progress_and_both_pause_changes_as_leave()
+    public void The_game_reports_a_win_with_full_progress_and_a_left_level_as_leave()
     {
         using var g = new GameFixture();
         g.Host.World.CreateObject("AppMetrica").AddComponent<AppMetricaClient>();
@@ -101,12 +101,12 @@ public class AnalyticsFanOutTests
         g.Manager.UpdateLevelProgress(30);
         g.Host.SetApplicationPaused(true);
         g.Host.SetApplicationPaused(false);
+        g.Manager.LeaveLevel();
 
         var finishes = ledger.ReadAll(ServiceNames.AppMetrica).Where(e => e.EventName == "level_finish").Select(e => e.PayloadJson).ToList();
         Assert.Equal(
         [
             """{"level":1,"result":"win","time":2,"progress":100}""",
-            """{"level":2,"result":"leave","time":0,"progress":30}""",
             """{"level":2,"result":"leave","time":0,"progress":30}""",
         ], finishes);
     }

@@ -134,7 +134,7 @@ public class FinishData : DragPuzzle
     {
         if (ChestCapAnimator is not null)
             ChestCapAnimator.Enabled = true;
-        VirtualCameraShakeController.Instance?.ImpulseSource?.GenerateImpulse();
+        VirtualCameraShakeController.Instance?.GenerateImpulse();
         yield return Wait.Seconds(LidSeconds);
         ChestCapAnimator?.Play("close");
         yield return Wait.Seconds(CloseSeconds);

@@ -103,10 +103,10 @@ public class PuzzleRunCharacter : Component
         Transform.LocalScale = Vector3.One;
     }
 
-    /// <summary>Toggles slow motion; the physics step shrinks with the time scale so motion stays smooth.</summary>
+    /// <summary>Toggles slow motion (never on with motion reduced); the physics step shrinks with the time scale so motion stays smooth.</summary>
     public void SlowMo()
     {
-        var scale = Time.TimeScale == 1f ? SlowMotionScale : 1f;
+        var scale = Time.TimeScale == 1f && !MotionPreference.IsReduced ? SlowMotionScale : 1f;
         Time.TimeScale = scale;
         Time.FixedDeltaTime = _fixedDeltaTime * scale;
     }

@@ -51,6 +51,8 @@ public class ClickToObjectPuzzleController : ClickPuzzle
     /// <summary>The ids tapped so far in sequence mode.</summary>
     public IReadOnlyList<int> TappedIds => _currentSequence;
 
+    protected override bool DigitKeysPickNumbers => true;
+
     public void Activate()
     {
         if (PrepareInput())
