@@ -1,13 +1,16 @@
+using PuzzleRun.Engine.Cameras;
 using PuzzleRun.Engine.Input;
 using PuzzleRun.Engine.Scene;
 using PuzzleRun.Engine.UI;
 using PuzzleRun.Game.Sdk.Consent;
+using PuzzleRun.Game.Sdk.DevTools;
 
 namespace PuzzleRun.Game.Sdk.Clients;
 
 /// <summary>
 /// Developer screen, opened and closed with F9: the newest events the local service stand-ins wrote to the
-/// analytics ledger, with a button that withdraws consent while consent handling is on. It survives scene loads.
+/// analytics ledger, with a button that withdraws consent while consent handling is on, the frame-time counter's
+/// switch and the transparent screenshot of the main camera. It survives scene loads.
 /// </summary>
 public sealed class LedgerDevScreen : Component
 {
@@ -59,7 +62,7 @@ public sealed class LedgerDevScreen : Component
         gui.BeginArea(area);
         gui.Label(_shown.Count == 0 ? "Analytics ledger: no events" : $"Analytics ledger: last {_shown.Count} events (F9 closes)");
         // Long lines wrap; the oldest events give way so the buttons always fit.
-        var buttons = TidewellGDPR.GDPREnabled ? 2 : 1;
+        var buttons = TidewellGDPR.GDPREnabled ? 4 : 3;
         foreach (var entry in _shown)
         {
             if (gui.RemainingHeight < (buttons + 2) * gui.RowPitch)
@@ -68,8 +71,28 @@ public sealed class LedgerDevScreen : Component
         }
         if (TidewellGDPR.GDPREnabled && gui.Button("Withdraw consent"))
             TidewellGDPR.WithdrawConsent();
+        DrawToolButtons(gui);
         if (gui.Button("Close"))
             IsOpen = false;
+    }
+
+    /// <summary>The message of the last screenshot taken from this screen.</summary>
+    public string? ScreenshotMessage { get; private set; }
+
+    private void DrawToolButtons(DevGui gui)
+    {
+        if (GetComponent<FrameRateCounterComponent>() is { } counter && gui.Button(counter.IsActive ? "Frame counter: on" : "Frame counter: off"))
+            counter.Activate(!counter.IsActive);
+        if (gui.Button(ScreenshotMessage ?? "Transparent screenshot"))
+            TakeScreenshot();
+    }
+
+    /// <summary>Saves the main camera's view through its screenshot tool; the button then names the file.</summary>
+    public void TakeScreenshot()
+    {
+        var tool = Camera.FindMain(World)?.GetComponent<TidewellAlphaScreenshot>();
+        var saved = tool?.SaveScreenshot();
+        ScreenshotMessage = saved is null ? "Transparent screenshot: not saved (see the log)" : $"Saved {Path.GetFileName(saved)}";
     }
 
     private void MarkStale(LedgerEntry entry) => _stale = true;
