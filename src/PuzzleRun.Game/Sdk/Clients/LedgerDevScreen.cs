@@ -82,9 +82,16 @@ public sealed class LedgerDevScreen : Component
     private void DrawToolButtons(DevGui gui)
     {
         if (GetComponent<FrameRateCounterComponent>() is { } counter && gui.Button(counter.IsActive ? "Frame counter: on" : "Frame counter: off"))
-            counter.Activate(!counter.IsActive);
+            ToggleFrameCounter();
         if (gui.Button(ScreenshotMessage ?? "Transparent screenshot"))
             TakeScreenshot();
+    }
+
+    /// <summary>Switches the frame-time counter that sits beside this screen.</summary>
+    public void ToggleFrameCounter()
+    {
+        if (GetComponent<FrameRateCounterComponent>() is { } counter)
+            counter.Activate(!counter.IsActive);
     }
 
     /// <summary>Saves the main camera's view through its screenshot tool; the button then names the file.</summary>
