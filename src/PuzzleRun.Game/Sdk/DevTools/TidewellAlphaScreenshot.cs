@@ -13,7 +13,8 @@ namespace PuzzleRun.Game.Sdk.DevTools;
 /// </summary>
 public class TidewellAlphaScreenshot : Component
 {
-    public const string FOLDER = "Screenshots";
+    /// <summary>The profile's screenshots folder, shared with the window's own screenshots.</summary>
+    public const string FOLDER = "screenshots";
 
     public int Width { get; set; } = 1000;
     public int Height { get; set; } = 1000;
