@@ -44,4 +44,32 @@ public class RenderToPngTests
             Raylib.UnloadImage(image);
         }
     }
+
+    [WindowFact]
+    public void A_transparent_capture_leaves_the_sky_clear_and_the_ground_opaque()
+    {
+        TestDisplay.Require();
+        using var host = new GameHost(new HostOptions { ContentRoot = Path.Combine(AppContext.BaseDirectory, "content"), RethrowCallbackExceptions = true });
+
+        using var window = WindowHost.Open(host, new WindowOptions { Hidden = true });
+        DemoScene.Build(host);
+        var low = host.World.CreateObject("Low Camera").AddComponent<Camera>();
+        low.BackgroundColor = DemoScene.Sky;
+        low.Transform.Position = new Vector3(5f, 2.6f, 4f);
+        low.Transform.LookAt(new Vector3(-0.5f, 0.8f, -5f));
+        window.RunFrame();
+
+        var path = Path.Combine(AppContext.BaseDirectory, "render-to-png-transparent.png");
+        var written = ((ICameraCapture)host.Renderer).RenderToPng(host, low, 270, 480, path, transparentBackground: true);
+
+        var image = Raylib.LoadImage(written);
+        try
+        {
+            Assert.Equal((0, 255), (Raylib.GetImageColor(image, 4, 4).A, Raylib.GetImageColor(image, 135, 475).A));
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
 }

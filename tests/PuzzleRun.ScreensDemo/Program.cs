@@ -126,6 +126,22 @@ public static class Program
         gui.ShowHideError(true);
         Frames(0.6f);
         Shot("screen-error");
+        gui.ShowHideError(false);
+        Frames(0.4f);
+        if (AdsChestsController.Instance is { Window: { } chests } controller)
+        {
+            controller.ShowWindow();
+            Frames(0.6f);
+            Shot("screen-chests");
+            Frames(1.6f);
+            Shot("screen-chests-skip");
+            controller.OnRewardedSuccess();
+            Frames(0.4f);
+            Shot("screen-chests-opened");
+            chests.TapToContinue_GUIAction();
+            Frames(0.6f);
+            Shot("screen-chests-after");
+        }
     }
 
     /// <summary>

@@ -4,7 +4,7 @@ using Raylib_cs;
 
 namespace PuzzleRun.Engine.Rendering;
 
-public sealed partial class RaylibRenderer
+public sealed partial class RaylibRenderer : ICameraCapture
 {
     private string? _pendingScreenshot;
 
@@ -27,8 +27,10 @@ public sealed partial class RaylibRenderer
     /// <summary>
     /// Draws <paramref name="camera"/>'s view of the host's world (no screen layers) into a
     /// <paramref name="width"/>×<paramref name="height"/> texture and saves it as a PNG. Call between frames.
+    /// With <paramref name="transparentBackground"/> the texture is cleared to transparent black, so only what the
+    /// camera sees is opaque.
     /// </summary>
-    public string RenderToPng(GameHost host, Camera camera, int width, int height, string path)
+    public string RenderToPng(GameHost host, Camera camera, int width, int height, string path, bool transparentBackground = false)
     {
         ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(camera);
@@ -43,7 +45,9 @@ public sealed partial class RaylibRenderer
         try
         {
             Raylib.BeginTextureMode(target);
-            Raylib.ClearBackground(RaylibSceneCanvas.ToRaylib(camera.BackgroundColor.WithAlpha(1f)));
+            Raylib.ClearBackground(transparentBackground
+                ? new Raylib_cs.Color(0, 0, 0, 0)
+                : RaylibSceneCanvas.ToRaylib(camera.BackgroundColor.WithAlpha(1f)));
             DrawView(view, 0, 0, width, height);
             Raylib.EndTextureMode();
             var image = Raylib.LoadImageFromTexture(target.Texture);

@@ -1,12 +1,39 @@
 using PuzzleRun.Game.Core;
 using PuzzleRun.Game.Core.Config;
+using PuzzleRun.Game.Sdk.Ads;
+using PuzzleRun.Game.Sdk.Analytics;
+using PuzzleRun.Game.UI.Meta;
 
 namespace PuzzleRun.Game.Game;
 
 public partial class GameManager
 {
-    /// <summary>Whether a won level opens the advertisement chests; this build has no chest window, so never.</summary>
-    public bool CanShowAdsChests() => false;
+    /// <summary>
+    /// Whether the level just won ends with the advertisement chests: every <c>ShowAdsChestsEveryLevels</c>
+    /// levels, with a rewarded advertisement ready. Asked before the level number advances; a period of 0 or
+    /// less means never.
+    /// </summary>
+    public bool CanShowAdsChests() => IsAdsChestsLevel(ActiveConfig, CurrentLevel) && AdsIsAvailable();
+
+    /// <summary>The level-number part of the chest rule, apart from the advertisement.</summary>
+    public static bool IsAdsChestsLevel(CommonGameConfig config, int level)
+    {
+        ArgumentNullException.ThrowIfNull(config);
+        var every = config.ShowAdsChestsEveryLevels;
+        return config.AdsChestsMechanicEnabled && every > 0 && level != 0 && level % every == 0;
+    }
+
+    /// <summary>The chest window's advertisement; the chest opens when it pays.</summary>
+    public void ShowAdsChestsRewarded() => TidewellAdsManager.ShowRewarded(OnAdsChestsRewardedSuccess);
+
+    public void OnAdsChestsRewardedSuccess()
+    {
+        AdsChestsController.Instance?.OnRewardedSuccess();
+        TidewellAnalytics.AdShow(AdsType.Rewarded, AdsPlacement.ads_chests, "undefined");
+    }
+
+    /// <summary>The chest window closed: the run goes on as the win screen's continue would.</summary>
+    public void AdsChestsWasClosed() => Gui?.ContinueAfterAdsChests();
 
     /// <summary>
     /// Whether the prize machine opens after the win screen: only in games whose currency includes keys, with

@@ -149,6 +149,19 @@ public partial class GuiController
         ShowPrizeMachineOrDone();
     }
 
+    /// <summary>
+    /// After the chest window, which stands in for the win screen: the level's coins and keys are banked and the
+    /// next level loads, as the win screen's continue button does, then the prize machine or the main screen.
+    /// </summary>
+    public void ContinueAfterAdsChests()
+    {
+        Manager?.LevelNext();
+        Manager?.SaveCollectedCoins(false);
+        Manager?.SaveCollectedKeys();
+        LoadNextLevel(retry: false, skipOrReviveAds: false);
+        ShowPrizeMachineOrDone();
+    }
+
     public void ShowPrizeMachineOrDone()
     {
         if (Manager is { } manager && manager.CanShowPrizeMachine())

@@ -1,15 +1,18 @@
+using PuzzleRun.Engine.Cameras;
 using PuzzleRun.Engine.Input;
 using PuzzleRun.Engine.Scene;
 using PuzzleRun.Engine.UI;
 using PuzzleRun.Game.Game;
 using PuzzleRun.Game.Sdk.Consent;
+using PuzzleRun.Game.Sdk.DevTools;
 
 namespace PuzzleRun.Game.Sdk.Clients;
 
 /// <summary>
 /// Developer screen, opened and closed with F9: the newest events the local service stand-ins wrote to the
-/// analytics ledger, with a button that withdraws consent while consent handling is on, and, while a game
-/// runs, a jump to any level of the cohort's list. It survives scene loads.
+/// analytics ledger, with a button that withdraws consent while consent handling is on, the frame-time counter's
+/// switch, the transparent screenshot of the main camera and, while a game runs, a jump to any level of the
+/// cohort's list. It survives scene loads.
 /// </summary>
 public sealed class LedgerDevScreen : Component
 {
@@ -67,7 +70,7 @@ public sealed class LedgerDevScreen : Component
         // A built level means the game has taken its cohort and its list.
         var levels = manager is { Gui: not null, CurrentLevelGO: not null } ? manager.LevelsCount() : 0;
         // Long lines wrap; the oldest events give way so the buttons always fit.
-        var buttons = (TidewellGDPR.GDPREnabled ? 2 : 1) + (levels > 0 ? 4 : 0);
+        var buttons = (TidewellGDPR.GDPREnabled ? 4 : 3) + (levels > 0 ? 4 : 0);
         foreach (var entry in _shown)
         {
             if (gui.RemainingHeight < (buttons + 2) * gui.RowPitch)
@@ -78,6 +81,7 @@ public sealed class LedgerDevScreen : Component
             LevelJump(gui, manager!, levels);
         if (TidewellGDPR.GDPREnabled && gui.Button("Withdraw consent"))
             TidewellGDPR.WithdrawConsent();
+        DrawToolButtons(gui);
         if (gui.Button("Close"))
             IsOpen = false;
     }
@@ -102,6 +106,32 @@ public sealed class LedgerDevScreen : Component
         manager.ActiveLevelsPreset.Manifest is { } manifest && manifest.Campaign[manager.LevelIndexOf(number)] is var entry
             ? $"(level {entry.Number}, \"{entry.Name}\")"
             : "";
+
+    /// <summary>The message of the last screenshot taken from this screen.</summary>
+    public string? ScreenshotMessage { get; private set; }
+
+    private void DrawToolButtons(DevGui gui)
+    {
+        if (GetComponent<FrameRateCounterComponent>() is { } counter && gui.Button(counter.IsActive ? "Frame counter: on" : "Frame counter: off"))
+            ToggleFrameCounter();
+        if (gui.Button(ScreenshotMessage ?? "Transparent screenshot"))
+            TakeScreenshot();
+    }
+
+    /// <summary>Switches the frame-time counter that sits beside this screen.</summary>
+    public void ToggleFrameCounter()
+    {
+        if (GetComponent<FrameRateCounterComponent>() is { } counter)
+            counter.Activate(!counter.IsActive);
+    }
+
+    /// <summary>Saves the main camera's view through its screenshot tool; the button then names the file.</summary>
+    public void TakeScreenshot()
+    {
+        var tool = Camera.FindMain(World)?.GetComponent<TidewellAlphaScreenshot>();
+        var saved = tool?.SaveScreenshot();
+        ScreenshotMessage = saved is null ? "Transparent screenshot: not saved (see the log)" : $"Saved {Path.GetFileName(saved)}";
+    }
 
     private void MarkStale(LedgerEntry entry) => _stale = true;
 }
