@@ -67,7 +67,8 @@ public class FrameStatsTests
             Assert.Equal(2, lines.Length);
             Assert.StartsWith("frame,section,total_ms,update_ms,scene_ms,shadow_ms,ui_ms,present_ms", lines[0]);
             Assert.StartsWith("1,\"main, scene\",", lines[1]);
-            Assert.Contains(",2.000,0.000,1.000,3.000,0,0,0,", lines[1]);
+            // The render split as given; the columns after it count the process's collections, which other tests' threads may cause.
+            Assert.Contains(",2.000,0.000,1.000,3.000,", lines[1]);
         }
         finally
         {
