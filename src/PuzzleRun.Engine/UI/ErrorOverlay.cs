@@ -65,10 +65,10 @@ public sealed class ErrorOverlay : IHostSystem, ICreatableSystem<ErrorOverlay>, 
         var lines = new List<(string Text, bool Bold, Color Color, float Gap)>();
         foreach (var (heading, message) in _faults)
         {
-            lines.AddRange(Wrap(painter, heading, size, true, inner).Select((l, i) => (l, true, Heading, i == 0 && lines.Count > 0 ? size * 0.6f : 0f)));
-            lines.AddRange(Wrap(painter, message, size, false, inner).Select(l => (l, false, Text, 0f)));
+            lines.AddRange(TextLayout.BreakLines(heading, inner, true, painter, size, true).Select((l, i) => (l, true, Heading, i == 0 && lines.Count > 0 ? size * 0.6f : 0f)));
+            lines.AddRange(TextLayout.BreakLines(message, inner, true, painter, size, false).Select(l => (l, false, Text, 0f)));
         }
-        var title = Wrap(painter, Title, size, true, inner);
+        var title = TextLayout.BreakLines(Title, inner, true, painter, size, true);
         var bandHeight = title.Count * size * 1.25f + size * 0.6f;
         var height = bandHeight + margin + lines.Sum(l => size * 1.25f + l.Gap) + margin;
         var panel = new ScreenRect(margin, margin, width - 2f * margin, height);
@@ -83,35 +83,5 @@ public sealed class ErrorOverlay : IHostSystem, ICreatableSystem<ErrorOverlay>, 
             painter.DrawText(text, new Vector2(panel.X + margin, y), size, bold, color);
             y += size * 1.25f;
         }
-    }
-
-    /// <summary>Breaks <paramref name="text"/> into lines no wider than <paramref name="width"/>: at spaces, and inside a word (a long path) only when it alone is too wide.</summary>
-    internal static IReadOnlyList<string> Wrap(ITextMeasurer measurer, string text, float size, bool bold, float width)
-    {
-        var lines = new List<string>();
-        var line = "";
-        foreach (var word in text.Split(' '))
-        {
-            var candidate = line.Length == 0 ? word : line + " " + word;
-            if (measurer.Measure(candidate, size, bold).X <= width)
-            {
-                line = candidate;
-                continue;
-            }
-            if (line.Length > 0)
-                lines.Add(line);
-            line = word;
-            while (line.Length > 1 && measurer.Measure(line, size, bold).X > width)
-            {
-                var fits = line.Length - 1;
-                while (fits > 1 && measurer.Measure(line[..fits], size, bold).X > width)
-                    fits--;
-                lines.Add(line[..fits]);
-                line = line[fits..];
-            }
-        }
-        if (line.Length > 0)
-            lines.Add(line);
-        return lines;
     }
 }
