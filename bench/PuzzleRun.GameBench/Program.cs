@@ -1,119 +1,128 @@
 using System.Globalization;
+using PuzzleRun.Content.Tests.Support;
+using PuzzleRun.Engine.Animation;
 using PuzzleRun.Engine.Diagnostics;
 using PuzzleRun.Engine.Hosting;
-using PuzzleRun.Engine.Input;
 using PuzzleRun.Engine.Rendering;
 using PuzzleRun.Engine.Scenes;
-using PuzzleRun.Engine.Storage;
-using PuzzleRun.Game.Core;
-using PuzzleRun.Game.Game;
-using PuzzleRun.Game.Sdk;
-using PuzzleRun.Game.Sdk.Consent;
 using PuzzleRun.Game.UI;
 
 namespace PuzzleRun.GameBench;
 
 /// <summary>
-/// The real-game benchmark, run under a display (Xvfb is fine): the shipped game in its window, with a saved
-/// consent, played by the scripted player through every shipped level (and on round them for --plays), with
-/// frame statistics per level. Prints each level's frame distribution and its slowest moment, then the
-/// resident memory at the end.
-/// Usage: PuzzleRun.GameBench [--size 540x960] [--plays 4] [--csv FILE] [--msaa on|off] [--shadows none|hard|soft] [--no-culling] [--no-lod]
+/// The real-game benchmark, run under a display (Xvfb is fine): the shipped game in its window, started as a player
+/// starts it (consent and the daily reward answered by tapping), then played by the content tests' scripted player
+/// through every level of the campaign, level after level through the win screen (and round again for --plays),
+/// with frame statistics per level. Game time advances 1/60 s a frame, as in the tests, so every run plays the
+/// same frames; what is measured is the real time each frame takes. Prints each level's frame distribution and its
+/// slowest moment, then the resident memory at the end.
+/// Usage: PuzzleRun.GameBench [--size 540x960] [--plays N] [--csv FILE] [--msaa on|off] [--shadows none|hard|soft] [--no-culling] [--no-lod]
 /// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
         var (width, height) = Size(Option(args, "--size") ?? "540x960");
-        var plays = int.Parse(Option(args, "--plays") ?? "4", CultureInfo.InvariantCulture);
+        var campaign = CampaignManifest.Load().Campaign.Count;
+        var plays = int.Parse(Option(args, "--plays") ?? campaign.ToString(CultureInfo.InvariantCulture), CultureInfo.InvariantCulture);
         var csv = Option(args, "--csv");
+        var stats = new FrameStats();
+        WindowDrivenHost? driven = null;
 
-        var log = new Log();
-        log.AddSink(new WarningsOnly(new ConsoleLogSink()));
-        var store = new InMemoryKeyValueStore();
-        store.SetInt(TidewellGDPR.GDPR_STATUS_KEY, 1);
-        var data = Directory.CreateTempSubdirectory("puzzlerun-gamebench-");
-        using var host = new GameHost(new HostOptions
-        {
-            ContentRoot = Path.Combine(AppContext.BaseDirectory, "content"),
-            DataDirectory = data.FullName,
-            Renderer = new RaylibRenderer(),
-            Log = log,
-            Store = store,
-        });
-        WindowHost window;
+        ShippedGame game;
         try
         {
-            var quality = RenderQuality.Load(host);
-            if (Option(args, "--msaa") is { } msaa)
-                quality.Msaa = msaa == "on";
-            if (Option(args, "--shadows") is { } shadows)
-                quality.MaxShadows = Enum.Parse<ShadowMode>(shadows, ignoreCase: true);
-            var renderer = (RaylibRenderer)host.Renderer;
-            quality.Apply(host, renderer);
-            renderer.CullingEnabled = !args.Contains("--no-culling");
-            renderer.LevelOfDetailEnabled = !args.Contains("--no-lod");
-            window = WindowHost.Open(host, new WindowOptions { Title = "game bench", Width = width, Height = height, Msaa = quality.Msaa });
+            game = new ShippedGame(
+                beforeStart: host => host.System<SceneManager>().SceneLoaded += name => stats.BeginSection(name),
+                hostFactory: options => driven = OpenWindow(new WindowDrivenHost(options), args, width, height, stats));
         }
         catch (WindowUnavailableException e)
         {
             Console.Error.WriteLine(e.Message);
             return 1;
         }
-        var stats = new FrameStats();
-        using (window)
+        catch (Exception e)
         {
-            var input = new ScriptedInputSource();
-            host.System<InputSystem>().Source = input;
-            window.Stats = stats;
-            GameRuntime.Attach(host);
+            Console.Error.WriteLine($"The game did not reach its first level: {e.Message}");
+            return 1;
+        }
+
+        using (game)
+        using (driven!.Window)
+        {
+            var player = new ScriptedPlayer(game);
+            var renderer = (RaylibRenderer)game.Host.Renderer;
+            var place = 1;
             try
             {
-                var scenes = host.System<SceneManager>();
-                scenes.SceneLoaded += name => stats.BeginSection(name);
-                scenes.LoadScene(ServicesInitializer.LOADING_SCENE);
-                var player = new WindowPlayer(host, window, input);
-                player.StepUntil(() => scenes.ActiveSceneName == "main_scene", 600, "the main scene");
-                player.StepUntil(() => GameManager.Instance?.CurrentLevelGO is not null, 600, "the first level");
                 for (var play = 0; play < plays; play++)
                 {
+                    place = play % campaign + 1;
                     if (play > 0)
-                    {
-                        // The win screen's continue button, then the rate-the-game window's close button when it comes.
-                        var gui = host.World.FindObjectOfType<GuiController>()!;
-                        var before = WindowPlayer.Manager.CurrentLevelGO;
-                        gui.NextLevel(coinsMultiplied: false);
-                        player.StepUntil(() => WindowPlayer.Manager.CurrentLevelGO is { } level && level != before, 600, "the next level");
-                        player.Step(30);
-                        if (gui.RateAppShowned)
-                        {
-                            gui.ShowHideRateApp(false);
-                            player.Step(30);
-                        }
-                    }
-                    var shown = WindowPlayer.ShownLevel();
-                    stats.BeginSection($"level {shown}");
-                    player.TapToStart();
-                    player.Play(shown);
-                    player.Step(90);
-                    Console.Error.WriteLine($"play {play + 1}: level {shown} won; last frame drew {((RaylibRenderer)host.Renderer).MeshesDrawn} meshes and {((RaylibRenderer)host.Renderer).ShadowCastersDrawn} shadow casters");
+                        NextLevel(game);
+                    stats.BeginSection($"level {place}");
+                    player.PlayToWin(game.Manager.CurrentLevel);
+                    game.Host.Step(90);
+                    Console.Error.WriteLine($"play {play + 1}: level {place} won; last frame drew {renderer.MeshesDrawn} meshes and {renderer.ShadowCastersDrawn} shadow casters");
                 }
             }
-            catch (BenchException e)
+            catch (Exception e)
             {
-                Console.Error.WriteLine($"The scripted play stopped: {e.Message}");
+                var picture = Path.Combine(Path.GetTempPath(), "gamebench-stuck.png");
+                renderer.RequestScreenshot(picture);
+                game.Host.Step(2);
+                Console.Error.WriteLine($"The scripted play stopped in level {place} (the window is saved as {picture}): {e.Message}");
                 return 1;
-            }
-            finally
-            {
-                GameRuntime.Detach(host);
             }
         }
         Print(stats, width, height, plays);
         if (csv is not null)
             stats.WriteCsv(csv);
-        data.Delete(recursive: true);
         return 0;
+    }
+
+    /// <summary>Opens the window at exactly the asked size, with the shipped render quality unless the options change it.</summary>
+    private static WindowDrivenHost OpenWindow(WindowDrivenHost host, string[] args, int width, int height, FrameStats stats)
+    {
+        var quality = RenderQuality.Load(host);
+        if (Option(args, "--msaa") is { } msaa)
+            quality.Msaa = msaa == "on";
+        if (Option(args, "--shadows") is { } shadows)
+            quality.MaxShadows = Enum.Parse<ShadowMode>(shadows, ignoreCase: true);
+        var renderer = new RaylibRenderer
+        {
+            CullingEnabled = !args.Contains("--no-culling"),
+            LevelOfDetailEnabled = !args.Contains("--no-lod"),
+        };
+        host.Renderer = renderer;
+        quality.Apply(host, renderer);
+        host.Window = WindowHost.Open(host, new WindowOptions
+        {
+            Title = "game bench",
+            Width = width,
+            Height = height,
+            Placement = new WindowPlacement(0, 0, width, height),
+            Msaa = quality.Msaa,
+            FixedFrameSeconds = host.FrameSeconds,
+        });
+        host.Window.Stats = stats;
+        return host;
+    }
+
+    /// <summary>The win screen's continue button, tapped as a player does, then the rate-the-game window closed when it comes.</summary>
+    private static void NextLevel(ShippedGame game)
+    {
+        var next = game.Manager.CurrentLevel;
+        var win = game.Canvas("WinWindow").GetComponent<Animator>()!;
+        game.Host.StepUntil(() => win.IsInState(WindowRules.SHOW_WINDOW_STATE), 600, game.Problems);
+        game.Host.Step(30);
+        game.TapButton("WinWindow/Card/ContinueWin/Continue");
+        game.Host.StepUntil(() => game.Manager.CurrentPlayerController is { CanStart: true } && game.Manager.CurrentLevel == next, 600, game.Problems);
+        if (game.Gui.RateAppShowned)
+        {
+            game.Gui.ShowHideRateApp(false);
+            game.Host.Step(30);
+        }
     }
 
     private static void Print(FrameStats stats, int width, int height, int plays)
@@ -167,15 +176,5 @@ public static class Program
     {
         var parts = text.Split('x');
         return (int.Parse(parts[0], CultureInfo.InvariantCulture), int.Parse(parts[1], CultureInfo.InvariantCulture));
-    }
-
-    /// <summary>Passes on warnings and worse, so the table is not buried under the game's information lines.</summary>
-    private sealed class WarningsOnly(ILogSink inner) : ILogSink
-    {
-        public void Write(in LogEntry entry)
-        {
-            if (entry.Level >= LogLevel.Warning)
-                inner.Write(entry);
-        }
     }
 }

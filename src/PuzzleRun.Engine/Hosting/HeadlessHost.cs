@@ -11,8 +11,14 @@ public class HeadlessHost(HostOptions? options = null, float frameSeconds = 1f /
     public void Step(int frames = 1)
     {
         for (var i = 0; i < frames; i++)
-            RunFrame(FrameSeconds);
+            AdvanceFrame();
     }
+
+    /// <summary>
+    /// Runs one frame of <see cref="FrameSeconds"/>. A host that shows its frames (a benchmark driving a real window)
+    /// runs them through the window instead, so scripted play stays the same frame for frame.
+    /// </summary>
+    protected virtual void AdvanceFrame() => RunFrame(FrameSeconds);
 
     /// <summary>Runs whole frames until at least <paramref name="seconds"/> of real time have passed.</summary>
     public void StepSeconds(float seconds) => Step((int)MathF.Ceiling(seconds / FrameSeconds - 1e-4f));
@@ -30,7 +36,7 @@ public class HeadlessHost(HostOptions? options = null, float frameSeconds = 1f /
         {
             if (condition())
                 return true;
-            RunFrame(FrameSeconds);
+            AdvanceFrame();
         }
         if (condition())
             return true;

@@ -19,15 +19,18 @@ namespace PuzzleRun.Content.Tests.Support;
 /// answered by tapping, then the shipped main scene with its canvas (the daily reward that greets a new profile
 /// closed by tapping), at the start point of the saved level.
 /// The cohort comes from the remote configuration, as with `--cohort`. With <c>waitAtStart</c> off it returns as soon as
-/// the main scene runs, while the character still walks in.
+/// the main scene runs, while the character still walks in. A <c>hostFactory</c> builds a host of its own kind from
+/// the options (the real-game benchmark's host, which runs its frames through a window).
 /// </summary>
 public sealed class ShippedGame : IPlayedScene, IDisposable
 {
     private readonly DirectoryInfo _data = Directory.CreateTempSubdirectory("puzzlerun-shipped-");
 
-    public ShippedGame(string cohort = "Control", int level = 1, Action<HeadlessHost>? beforeStart = null, string? contentRoot = null, bool waitAtStart = true)
+    public ShippedGame(string cohort = "Control", int level = 1, Action<HeadlessHost>? beforeStart = null, string? contentRoot = null, bool waitAtStart = true,
+        Func<HostOptions, HeadlessHost>? hostFactory = null)
     {
-        Host = new HeadlessHost(new HostOptions { Layers = GameLayers.All, ContentRoot = contentRoot ?? ContentFolder.Root, DataDirectory = _data.FullName, Log = new Log().AddSink(Log) });
+        var options = new HostOptions { Layers = GameLayers.All, ContentRoot = contentRoot ?? ContentFolder.Root, DataDirectory = _data.FullName, Log = new Log().AddSink(Log) };
+        Host = hostFactory?.Invoke(options) ?? new HeadlessHost(options);
         GameRuntime.Attach(Host);
         TidewellAdsManager.ResetForNewLaunch();
         Host.System<InputSystem>().Source = Input;
