@@ -15,7 +15,6 @@ public sealed class StaticBatch
     internal StaticBatch(int index, SurfaceLook look, int layer, bool castsShadows, List<Member> members, int vertexCount)
     {
         Index = index;
-        Look = look;
         Material = look.ToMaterial();
         Layer = layer;
         CastsShadows = castsShadows;
@@ -54,8 +53,6 @@ public sealed class StaticBatch
 
     /// <summary>Where the batch sits in its plan's list; the renderer keeps its uploaded mesh under the same index.</summary>
     internal int Index { get; }
-
-    internal SurfaceLook Look { get; }
 
     /// <summary>The members' meshes moved into world space and joined: positions and normals transformed, texture coordinates kept.</summary>
     public MeshData BuildMesh()
