@@ -45,6 +45,26 @@ public sealed class StaticSceneryBatchingTests
         Assert.Contains(plan.Batches.SelectMany(b => b.Renderers), r => IsUnder(r.Transform, game.Manager.CurrentLevelGO!.Transform));
     }
 
+    /// <summary>Anything marked static that a puzzle, tween or the finish moved, hid or recoloured would rebuild the plan mid-level.</summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    [InlineData(24)]
+    public void A_level_is_played_to_its_win_without_its_static_scenery_changing(int level)
+    {
+        using var game = new ShippedGame(level: level);
+        var plan = new StaticBatchPlan();
+        game.Host.Renderer = new HeadlessRenderer { StaticBatches = plan };
+        game.Host.Step();
+        var built = plan.Version;
+
+        new ScriptedPlayer(game).PlayToWin(level);
+        game.Host.StepSeconds(2f);
+
+        Assert.NotEmpty(plan.Batches);
+        Assert.Equal(built, plan.Version);
+    }
+
     private static void AssertBatchesHoldExactlyTheShownStaticRenderers(ShippedGame game, StaticBatchPlan plan)
     {
         var shown = game.Host.World.AllComponents.OfType<MeshRenderer>()
