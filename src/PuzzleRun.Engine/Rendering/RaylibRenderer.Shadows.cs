@@ -60,7 +60,7 @@ public sealed partial class RaylibRenderer
         }
         foreach (var batch in _queue.Batches)
         {
-            if (!batch.CastsShadows || (CullingEnabled && !volume.Intersects(batch.Centre, batch.Radius)))
+            if (!batch.CastsShadows || (CullingEnabled && !volume.Intersects(batch.Min, batch.Max)))
                 continue;
             Raylib.DrawMesh(_batchMeshes[batch.Index], _depthMaterial, Matrix4x4.Identity);
             casters++;

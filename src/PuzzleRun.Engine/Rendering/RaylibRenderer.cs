@@ -199,7 +199,7 @@ public sealed unsafe partial class RaylibRenderer : ITimedRenderer, IDisposable
         }
         foreach (var batch in _queue.Batches)
         {
-            if (!CullingEnabled || frustum.Intersects(batch.Centre, batch.Radius))
+            if (!CullingEnabled || frustum.Intersects(batch.Min, batch.Max))
             {
                 SetSurface(batch.Material);
                 Raylib.DrawMesh(_batchMeshes[batch.Index], _litMaterial, Matrix4x4.Identity);

@@ -5,7 +5,7 @@ namespace PuzzleRun.Engine.Rendering;
 
 /// <summary>
 /// Static renderers of one look, one layer and one spatial chunk, drawn as a single mesh in world space. Its
-/// bounding sphere holds every member, so view and shadow-caster culling work on the whole chunk.
+/// box (<see cref="Min"/>, <see cref="Max"/>) holds every member, so view and shadow-caster culling work on the whole chunk.
 /// </summary>
 public sealed class StaticBatch
 {
@@ -25,14 +25,13 @@ public sealed class StaticBatch
         var max = new Vector3(float.MinValue);
         foreach (var m in members)
         {
-            min = Vector3.Min(min, m.Centre - new Vector3(m.Radius));
-            max = Vector3.Max(max, m.Centre + new Vector3(m.Radius));
+            var (low, high) = BoxOf(m);
+            min = Vector3.Min(min, low);
+            max = Vector3.Max(max, high);
         }
+        Min = min;
+        Max = max;
         Centre = (min + max) * 0.5f;
-        var radius = 0f;
-        foreach (var m in members)
-            radius = MathF.Max(radius, Vector3.Distance(m.Centre, Centre) + m.Radius);
-        Radius = radius;
     }
 
     /// <summary>A copy of the members' common material values; the batch is drawn with it.</summary>
@@ -42,9 +41,12 @@ public sealed class StaticBatch
 
     public bool CastsShadows { get; }
 
-    public Vector3 Centre { get; }
+    /// <summary>The low corner of the box, along the world axes, that holds every member.</summary>
+    public Vector3 Min { get; }
 
-    public float Radius { get; }
+    public Vector3 Max { get; }
+
+    public Vector3 Centre { get; }
 
     /// <summary>The renderers merged into this batch, in the world's order.</summary>
     public IReadOnlyList<MeshRenderer> Renderers => _renderers;
@@ -63,5 +65,17 @@ public sealed class StaticBatch
         return joined;
     }
 
-    internal readonly record struct Member(MeshRenderer Renderer, MeshKey Mesh, Matrix4x4 World, Vector3 Centre, float Radius);
+    // The shape's box (a unit cube, the capsule two units tall) under the member's matrix, along the world axes.
+    private static (Vector3 Min, Vector3 Max) BoxOf(in Member m)
+    {
+        var w = m.World;
+        var half = new Vector3(0.5f, m.Mesh.Shape == PrimitiveShape.Capsule ? 1f : 0.5f, 0.5f);
+        var extent = new Vector3(
+            MathF.Abs(w.M11) * half.X + MathF.Abs(w.M21) * half.Y + MathF.Abs(w.M31) * half.Z,
+            MathF.Abs(w.M12) * half.X + MathF.Abs(w.M22) * half.Y + MathF.Abs(w.M32) * half.Z,
+            MathF.Abs(w.M13) * half.X + MathF.Abs(w.M23) * half.Y + MathF.Abs(w.M33) * half.Z);
+        return (w.Translation - extent, w.Translation + extent);
+    }
+
+    internal readonly record struct Member(MeshRenderer Renderer, MeshKey Mesh, Matrix4x4 World);
 }

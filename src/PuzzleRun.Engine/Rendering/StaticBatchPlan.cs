@@ -16,7 +16,7 @@ namespace PuzzleRun.Engine.Rendering;
 public sealed class StaticBatchPlan
 {
     /// <summary>The side of a chunk in world units, along X and Z.</summary>
-    public const float ChunkSize = 8f;
+    public const float ChunkSize = 32f;
 
     private static readonly ConcurrentDictionary<MeshKey, MeshData> SharedMeshes = new();
 
@@ -59,7 +59,7 @@ public sealed class StaticBatchPlan
         var look = SurfaceLook.Of(draw.Material);
         if (!look.IsOpaque)
             return false;
-        var entry = new Entry(renderer, draw.Mesh, draw.World, look, draw.CastsShadow, renderer.GameObject.Layer, draw.Centre, draw.Radius);
+        var entry = new Entry(renderer, draw.Mesh, draw.World, look, draw.CastsShadow, renderer.GameObject.Layer, draw.Centre);
         var index = _seen.Count;
         if (index >= _planned.Count || !_planned[index].Equals(entry))
             _changed = true;
@@ -94,7 +94,7 @@ public sealed class StaticBatchPlan
                 groups[key] = members = [];
                 order.Add(key);
             }
-            members.Add(new StaticBatch.Member(e.Renderer, e.Mesh, e.World, e.Centre, e.Radius));
+            members.Add(new StaticBatch.Member(e.Renderer, e.Mesh, e.World));
         }
         foreach (var key in order)
         {
@@ -116,7 +116,7 @@ public sealed class StaticBatchPlan
         }
     }
 
-    private readonly record struct Entry(MeshRenderer Renderer, MeshKey Mesh, Matrix4x4 World, SurfaceLook Look, bool CastsShadow, int Layer, Vector3 Centre, float Radius);
+    private readonly record struct Entry(MeshRenderer Renderer, MeshKey Mesh, Matrix4x4 World, SurfaceLook Look, bool CastsShadow, int Layer, Vector3 Centre);
 
     private readonly record struct GroupKey(SurfaceLook Look, int Layer, bool CastsShadow, int ChunkX, int ChunkZ);
 }

@@ -26,7 +26,7 @@ public sealed class StaticSceneryBatchingTests
         Assert.Equal(6, scenery.Count(r => r.GameObject.Name == "Post"));
         AssertBatchesHoldExactlyTheShownStaticRenderers(game, plan);
         var merged = plan.Batches.Sum(b => b.Renderers.Count);
-        Assert.True(plan.Batches.Count < merged, $"{merged} static renderers in {plan.Batches.Count} batches.");
+        Assert.True(plan.Batches.Count * 2 <= merged, $"{merged} static renderers in {plan.Batches.Count} batches.");
         // The level's own path, stairs, platforms and posts come in a handful of colours.
         var levelBatches = plan.Batches.Count(b => b.Renderers.Any(r => IsUnder(r.Transform, first.Transform)));
         Assert.True(levelBatches * 2 <= scenery.Count, $"{scenery.Count} static renderers of the level in {levelBatches} batches.");

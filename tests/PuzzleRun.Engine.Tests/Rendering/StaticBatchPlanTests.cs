@@ -19,7 +19,7 @@ public sealed class StaticBatchPlanTests : IDisposable
     [Theory]
     [InlineData(1f, "sand", true, 1f, true, 1, 2)]     // same look, same chunk: one batch of both
     [InlineData(1f, "red", true, 1f, true, 2, 2)]      // another colour stays apart
-    [InlineData(20f, "sand", true, 1f, true, 2, 2)]    // another chunk of the ground
+    [InlineData(StaticBatchPlan.ChunkSize + 1f, "sand", true, 1f, true, 2, 2)]  // another chunk of the ground
     [InlineData(1f, "sand", true, 1f, false, 2, 2)]    // a non-caster is kept out of the shadow pass's batch
     [InlineData(1f, "sand", false, 1f, true, 1, 1)]    // a dynamic renderer is drawn on its own
     [InlineData(1f, "sand", true, 0.5f, true, 1, 1)]   // a see-through one too, sorted with the other see-through ones
@@ -53,7 +53,8 @@ public sealed class StaticBatchPlanTests : IDisposable
 
         c.Transform.Position = new Vector3(0f, 0f, -30f);
         _host.Step();
-        Assert.Equal(-30f, _plan.Batches.Single().Centre.Z, 3);
+        Assert.Equal(new Vector3(-0.5f, -0.5f, -30.5f), _plan.Batches.Single().Min);
+        Assert.Equal(new Vector3(0.5f, 0.5f, -29.5f), _plan.Batches.Single().Max);
 
         _host.World.Destroy(c.GameObject);
         _host.Step(2);
