@@ -31,7 +31,6 @@ public sealed class StaticBatch
         }
         Min = min;
         Max = max;
-        Centre = (min + max) * 0.5f;
     }
 
     /// <summary>A copy of the members' common material values; the batch is drawn with it.</summary>
@@ -45,8 +44,6 @@ public sealed class StaticBatch
     public Vector3 Min { get; }
 
     public Vector3 Max { get; }
-
-    public Vector3 Centre { get; }
 
     /// <summary>The renderers merged into this batch, in the world's order.</summary>
     public IReadOnlyList<MeshRenderer> Renderers => _renderers;
