@@ -244,7 +244,7 @@ public static class Program
                 exitCode = ExitFailed;
                 renderer.ScreenshotWritten += path =>
                 {
-                    Console.WriteLine($"Saved screenshot {path}");
+                    Console.WriteLine($"Saved screenshot {path} ({renderer.MeshesDrawn} meshes and {renderer.ShadowCastersDrawn} shadow casters drawn)");
                     exitCode = ExitOk;
                     window.RequestClose();
                 };

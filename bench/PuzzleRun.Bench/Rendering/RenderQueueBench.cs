@@ -7,11 +7,16 @@ using PuzzleRun.Engine.Rendering.Meshes;
 
 namespace PuzzleRun.Bench.Rendering;
 
-/// <summary>The renderer's CPU side per frame: gathering what a camera sees, and building a mesh the first time a shape appears.</summary>
+/// <summary>
+/// The renderer's CPU side per frame: gathering what a camera sees (with half the renderers static, checked
+/// against the batch plan every frame), building a mesh the first time a shape appears, and rebuilding the plan
+/// with its merged meshes when a level is built.
+/// </summary>
 [MemoryDiagnoser]
 public class RenderQueueBench
 {
     private readonly RenderQueue _queue = new();
+    private readonly StaticBatchPlan _plan = new();
     private HeadlessHost _host = null!;
     private Camera _camera = null!;
 
@@ -29,6 +34,7 @@ public class RenderQueueBench
             r.Shape = (PrimitiveShape)(i % 9);
             r.SharedMaterial = new Material { Color = i % 10 == 0 ? Color.White.WithAlpha(0.5f) : Color.White };
             r.Transform.Position = new Vector3(i % 10, 0, -i / 10);
+            r.Static = i % 2 == 0;
         }
         _host.Step();
     }
@@ -41,6 +47,24 @@ public class RenderQueueBench
     {
         _queue.Collect(_host.World, _camera);
         return _queue.Opaque.Count;
+    }
+
+    [Benchmark]
+    public int CollectViewWithStaticBatches()
+    {
+        _queue.Collect(_host.World, _camera, _plan);
+        return _queue.Batches.Count;
+    }
+
+    [Benchmark]
+    public int PlanAndMergeStaticBatches()
+    {
+        var plan = new StaticBatchPlan();
+        plan.Update(_host.World);
+        var vertices = 0;
+        foreach (var batch in plan.Batches)
+            vertices += batch.BuildMesh().VertexCount;
+        return vertices;
     }
 
     [Benchmark]

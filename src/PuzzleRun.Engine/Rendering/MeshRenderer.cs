@@ -33,6 +33,13 @@ public sealed class MeshRenderer : Component
     public bool CastShadows { get; set; } = true;
 
     /// <summary>
+    /// Promises that this renderer never moves, reshapes or changes its look while it is shown, so the renderer
+    /// may merge it with other static ones of the same look into one mesh (see <see cref="StaticBatchPlan"/>).
+    /// A change is still noticed on the next drawn frame, at the cost of rebuilding the merged meshes.
+    /// </summary>
+    public bool Static { get; set; }
+
+    /// <summary>
     /// The material as authored, possibly shared with other renderers; changing it changes all of them.
     /// Setting it drops any copy made through <see cref="Material"/>.
     /// </summary>

@@ -58,6 +58,13 @@ public sealed partial class RaylibRenderer
             Raylib.DrawMesh(MeshFor(LevelOfDetailEnabled ? detail.For(draw) : draw.Mesh), _depthMaterial, Matrix4x4.Transpose(draw.World));
             casters++;
         }
+        foreach (var batch in _queue.Batches)
+        {
+            if (!batch.CastsShadows || (CullingEnabled && !volume.Intersects(batch.Min, batch.Max)))
+                continue;
+            Raylib.DrawMesh(_batchMeshes[batch.Index], _depthMaterial, Matrix4x4.Identity);
+            casters++;
+        }
         ShadowCastersDrawn = casters;
         Raylib.EndMode3D();
         Raylib.EndTextureMode();

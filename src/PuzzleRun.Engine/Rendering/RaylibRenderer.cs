@@ -13,7 +13,8 @@ namespace PuzzleRun.Engine.Rendering;
 /// Draws a host's world into the raylib window: the main camera's view of every active mesh renderer, lit by
 /// the first directional light with ambient colour, linear fog and an optional shadow map; then the scene
 /// drawables; then the screen layers by <see cref="IScreenLayer.ScreenOrder"/>. Needs an open window
-/// (see <see cref="WindowHost"/>). Meshes, shaders and textures load on first use and stay cached.
+/// (see <see cref="WindowHost"/>). Meshes, shaders and textures load on first use and stay cached; the merged
+/// meshes of static renderers (<see cref="StaticBatches"/>) are replaced whenever their plan is rebuilt.
 /// </summary>
 [System.Diagnostics.CodeAnalysis.SuppressMessage("ApiDesign", "RS0030:Do not use banned APIs", Justification = "The renderer reports how long its passes took in real time, for the frame statistics.")]
 public sealed unsafe partial class RaylibRenderer : ITimedRenderer, IDisposable
@@ -23,6 +24,9 @@ public sealed unsafe partial class RaylibRenderer : ITimedRenderer, IDisposable
     private readonly Dictionary<MeshKey, Mesh> _meshes = [];
     private readonly Dictionary<string, Texture2D> _textures = new(StringComparer.Ordinal);
     private readonly List<IScreenLayer> _layers = [];
+    private readonly StaticBatchPlan _staticBatches = new();
+    private readonly List<Mesh> _batchMeshes = [];
+    private int _batchMeshesVersion;
     private LitShader? _lit;
     private RlMaterial _litMaterial;
     private RlMaterial _depthMaterial;
@@ -42,6 +46,12 @@ public sealed unsafe partial class RaylibRenderer : ITimedRenderer, IDisposable
 
     /// <summary>Builds round shapes with fewer segments when they are small on screen (on unless measuring).</summary>
     public bool LevelOfDetailEnabled { get; set; } = true;
+
+    /// <summary>Draws static renderers of one look merged into one mesh per chunk (on unless measuring).</summary>
+    public bool StaticBatchingEnabled { get; set; } = true;
+
+    /// <summary>Which static renderers the last frame drew merged, and how.</summary>
+    public StaticBatchPlan StaticBatches => _staticBatches;
 
     /// <summary>Shadow casters drawn into the shadow map in the last frame.</summary>
     public int ShadowCastersDrawn { get; private set; }
@@ -104,6 +114,7 @@ public sealed unsafe partial class RaylibRenderer : ITimedRenderer, IDisposable
         _shadowMap?.Dispose();
         foreach (var mesh in _meshes.Values)
             Raylib.UnloadMesh(mesh);
+        UnloadBatchMeshes();
         foreach (var texture in _textures.Values)
         {
             if (texture.Id != _white.Id)
@@ -140,7 +151,8 @@ public sealed unsafe partial class RaylibRenderer : ITimedRenderer, IDisposable
     /// <summary>Gathers what the camera sees, records the drawables, draws text textures and the shadow map: everything that must happen outside the view's pass.</summary>
     private SceneView PrepareView(GameHost host, Camera camera, float aspect, int heightPixels, bool withShadows = true)
     {
-        _queue.Collect(host.World, camera);
+        _queue.Collect(host.World, camera, StaticBatchingEnabled ? _staticBatches : null);
+        SyncBatchMeshes();
         var eye = camera.Transform.Position;
         _canvas.BeginRecording(eye);
         foreach (var drawable in _queue.Drawables)
@@ -185,6 +197,15 @@ public sealed unsafe partial class RaylibRenderer : ITimedRenderer, IDisposable
             if (!CullingEnabled || frustum.Intersects(draw.Centre, draw.Radius))
                 DrawLit(draw, detail, ref drawn);
         }
+        foreach (var batch in _queue.Batches)
+        {
+            if (!CullingEnabled || frustum.Intersects(batch.Min, batch.Max))
+            {
+                SetSurface(batch.Material);
+                Raylib.DrawMesh(_batchMeshes[batch.Index], _litMaterial, Matrix4x4.Identity);
+                drawn++;
+            }
+        }
         foreach (var draw in _queue.Transparent)
         {
             if (!CullingEnabled || frustum.Intersects(draw.Centre, draw.Radius))
@@ -199,12 +220,40 @@ public sealed unsafe partial class RaylibRenderer : ITimedRenderer, IDisposable
 
     private void DrawLit(in MeshDraw draw, in DetailChooser detail, ref int drawn)
     {
-        var material = draw.Material;
+        SetSurface(draw.Material);
+        Raylib.DrawMesh(MeshFor(LevelOfDetailEnabled ? detail.For(draw) : draw.Mesh), _litMaterial, Matrix4x4.Transpose(draw.World));
+        drawn++;
+    }
+
+    private void SetSurface(Material material)
+    {
         _litMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibSceneCanvas.ToRaylib(material.Color);
         _litMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = TextureFor(material.TexturePath);
         _lit!.SetSurface(material);
-        Raylib.DrawMesh(MeshFor(LevelOfDetailEnabled ? detail.For(draw) : draw.Mesh), _litMaterial, Matrix4x4.Transpose(draw.World));
-        drawn++;
+    }
+
+    /// <summary>Uploads the merged meshes of a rebuilt plan, after unloading the last plan's, so level swaps leave nothing behind.</summary>
+    private void SyncBatchMeshes()
+    {
+        if (!StaticBatchingEnabled)
+        {
+            UnloadBatchMeshes();
+            return;
+        }
+        if (_batchMeshesVersion == _staticBatches.Version && _batchMeshes.Count == _staticBatches.Batches.Count)
+            return;
+        UnloadBatchMeshes();
+        foreach (var batch in _staticBatches.Batches)
+            _batchMeshes.Add(RaylibMeshes.Upload(batch.BuildMesh()));
+        _batchMeshesVersion = _staticBatches.Version;
+    }
+
+    private void UnloadBatchMeshes()
+    {
+        foreach (var mesh in _batchMeshes)
+            Raylib.UnloadMesh(mesh);
+        _batchMeshes.Clear();
+        _batchMeshesVersion = -1;
     }
 
     // Screen layers draw in game pixels: the origin moves to the letterboxed area and nothing spills onto the bars.

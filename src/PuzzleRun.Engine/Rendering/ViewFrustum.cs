@@ -33,6 +33,20 @@ internal readonly struct ViewFrustum
         && Inside(_bottom, centre, radius) && Inside(_top, centre, radius)
         && Inside(_near, centre, radius) && Inside(_far, centre, radius);
 
+    /// <summary>False only when the axis-aligned box lies wholly outside one of the planes (tighter than a sphere for flat, wide things).</summary>
+    public bool Intersects(Vector3 min, Vector3 max) =>
+        Inside(_left, min, max) && Inside(_right, min, max)
+        && Inside(_bottom, min, max) && Inside(_top, min, max)
+        && Inside(_near, min, max) && Inside(_far, min, max);
+
+    // The box corner furthest along the plane's normal decides: if even it is outside, the whole box is.
+    private static bool Inside(Plane plane, Vector3 min, Vector3 max)
+    {
+        var n = plane.Normal;
+        var corner = new Vector3(n.X >= 0f ? max.X : min.X, n.Y >= 0f ? max.Y : min.Y, n.Z >= 0f ? max.Z : min.Z);
+        return Vector3.Dot(n, corner) + plane.D >= 0f;
+    }
+
     private static bool Inside(Plane plane, Vector3 centre, float radius) =>
         Vector3.Dot(plane.Normal, centre) + plane.D >= -radius;
 

@@ -24,6 +24,18 @@ public class CullingAndDetailTests
         Assert.Equal(visible, frustum.Intersects(new Vector3(x, y, z), radius));
     }
 
+    [Theory]
+    [InlineData(-1f, -1f, -11f, 1f, 1f, -9f, true)]         // straight ahead
+    [InlineData(-1f, -1f, 9f, 1f, 1f, 11f, false)]          // behind the camera
+    [InlineData(-7f, -1f, -11f, -5f, 1f, -9f, true)]        // reaching in past the left edge
+    [InlineData(-30f, -20f, -12f, 30f, -19.9f, -8f, false)] // a wide flat piece of ground below the view, whose bounding sphere would reach in
+    public void A_box_is_culled_only_when_wholly_outside_the_view(float minX, float minY, float minZ, float maxX, float maxY, float maxZ, bool visible)
+    {
+        var frustum = new ViewFrustum(View * ClipSpace.Perspective(60f, 1f, 0.1f, 100f), openGlDepth: true);
+
+        Assert.Equal(visible, frustum.Intersects(new Vector3(minX, minY, minZ), new Vector3(maxX, maxY, maxZ)));
+    }
+
     [Fact]
     public void The_light_box_keeps_casters_between_the_light_and_the_covered_sphere()
     {

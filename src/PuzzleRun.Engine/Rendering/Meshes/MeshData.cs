@@ -57,6 +57,33 @@ public sealed class MeshData
         AddTriangle(a, c, d);
     }
 
+    /// <summary>
+    /// Adds a copy of <paramref name="source"/> transformed by <paramref name="world"/>; normals follow the
+    /// inverse transpose, and a mirroring matrix turns the triangles so they still face outwards.
+    /// </summary>
+    public void Append(MeshData source, Matrix4x4 world)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        if (_positions.Count + source.VertexCount > ushort.MaxValue)
+            throw new InvalidOperationException($"A mesh holds at most {ushort.MaxValue} vertices.");
+        var normalMatrix = Matrix4x4.Invert(world, out var inverse) ? Matrix4x4.Transpose(inverse) : world;
+        var first = _positions.Count;
+        for (var i = 0; i < source.VertexCount; i++)
+        {
+            _positions.Add(Vector3.Transform(source._positions[i], world));
+            var normal = Vector3.TransformNormal(source._normals[i], normalMatrix);
+            _normals.Add(normal.LengthSquared() > 1e-20f ? Vector3.Normalize(normal) : source._normals[i]);
+            _uvs.Add(source._uvs[i]);
+        }
+        var mirrored = world.GetDeterminant() < 0f;
+        for (var i = 0; i < source._indices.Count; i += 3)
+        {
+            _indices.Add((ushort)(first + source._indices[i]));
+            _indices.Add((ushort)(first + source._indices[mirrored ? i + 2 : i + 1]));
+            _indices.Add((ushort)(first + source._indices[mirrored ? i + 1 : i + 2]));
+        }
+    }
+
     public (Vector3 Min, Vector3 Max) Bounds()
     {
         if (_positions.Count == 0)
