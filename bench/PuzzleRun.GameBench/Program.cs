@@ -16,7 +16,7 @@ namespace PuzzleRun.GameBench;
 /// with frame statistics per level. Game time advances 1/60 s a frame, as in the tests, so every run plays the
 /// same frames; what is measured is the real time each frame takes. Prints each level's frame distribution and its
 /// slowest moment, then the resident memory at the end.
-/// Usage: PuzzleRun.GameBench [--size 540x960] [--plays N] [--csv FILE] [--msaa on|off] [--shadows none|hard|soft] [--no-culling] [--no-lod]
+/// Usage: PuzzleRun.GameBench [--size 540x960] [--plays N] [--csv FILE] [--msaa on|off] [--shadows none|hard|soft] [--no-culling] [--no-lod] [--no-batching]
 /// </summary>
 public static class Program
 {
@@ -93,6 +93,7 @@ public static class Program
         {
             CullingEnabled = !args.Contains("--no-culling"),
             LevelOfDetailEnabled = !args.Contains("--no-lod"),
+            StaticBatchingEnabled = !args.Contains("--no-batching"),
         };
         host.Renderer = renderer;
         quality.Apply(host, renderer);

@@ -6,7 +6,7 @@ using PuzzleRun.Engine.Scene;
 namespace PuzzleRun.Engine.Rendering;
 
 /// <summary>
-/// Decides which static renderers (<see cref="MeshRenderer.Static"/>) are drawn together: the shown, opaque
+/// Decides which static renderers (<see cref="MeshRenderer.Static"/>) are drawn together: the shown, opaque, flat-sided
 /// ones that share a look, a layer and whether they cast shadows, split into square chunks of the ground
 /// (<see cref="ChunkSize"/>) and at the 16-bit vertex limit. It needs no graphics device: renderers turn each
 /// batch into one mesh (<see cref="StaticBatch.BuildMesh"/>). Each pass over the world compares what it sees
@@ -54,7 +54,9 @@ public sealed class StaticBatchPlan
     /// <summary>Notes a shown renderer; true when the plan draws it (static and opaque), so it is not drawn on its own.</summary>
     internal bool Observe(MeshRenderer renderer, in MeshDraw draw)
     {
-        if (!renderer.Static)
+        // Round shapes stay on their own: drawn singly they take the few segments their size on screen needs,
+        // where a merged mesh would have to carry them at full detail.
+        if (!renderer.Static || ShapeMeshes.IsRound(draw.Mesh.Shape))
             return false;
         var look = SurfaceLook.Of(draw.Material);
         if (!look.IsOpaque)

@@ -1,6 +1,7 @@
 using PuzzleRun.Content.Tests.Support;
 using PuzzleRun.Engine.Animation;
 using PuzzleRun.Engine.Rendering;
+using PuzzleRun.Engine.Rendering.Meshes;
 using PuzzleRun.Engine.Scene;
 using PuzzleRun.Engine.UI;
 using PuzzleRun.Game.UI;
@@ -27,9 +28,10 @@ public sealed class StaticSceneryBatchingTests
         AssertBatchesHoldExactlyTheShownStaticRenderers(game, plan);
         var merged = plan.Batches.Sum(b => b.Renderers.Count);
         Assert.True(plan.Batches.Count * 2 <= merged, $"{merged} static renderers in {plan.Batches.Count} batches.");
-        // The level's own path, stairs, platforms and posts come in a handful of colours.
+        // The level's own path, stairs and platforms come in a handful of colours; its round posts are drawn singly.
+        var flat = scenery.Count(r => !ShapeMeshes.IsRound(r.Shape));
         var levelBatches = plan.Batches.Count(b => b.Renderers.Any(r => IsUnder(r.Transform, first.Transform)));
-        Assert.True(levelBatches * 2 <= scenery.Count, $"{scenery.Count} static renderers of the level in {levelBatches} batches.");
+        Assert.True(levelBatches * 2 <= flat, $"{flat} flat static renderers of the level in {levelBatches} batches.");
         Assert.DoesNotContain(plan.Batches.SelectMany(b => b.Renderers), r => r.GameObject.Name.StartsWith("Ring", StringComparison.Ordinal));
 
         new ScriptedPlayer(game).PlayToWin(1);
@@ -68,7 +70,7 @@ public sealed class StaticSceneryBatchingTests
     private static void AssertBatchesHoldExactlyTheShownStaticRenderers(ShippedGame game, StaticBatchPlan plan)
     {
         var shown = game.Host.World.AllComponents.OfType<MeshRenderer>()
-            .Where(r => r.Static && r.IsActiveAndEnabled && r.SharedMaterial.Color.A >= 0.999f).ToHashSet();
+            .Where(r => r.Static && !ShapeMeshes.IsRound(r.Shape) && r.IsActiveAndEnabled && r.SharedMaterial.Color.A >= 0.999f).ToHashSet();
         var batched = plan.Batches.SelectMany(b => b.Renderers).ToList();
         Assert.Equal(batched.Count, batched.Distinct().Count());
         Assert.True(shown.SetEquals(batched), $"{shown.Count} static renderers shown, {batched.Count} batched, {shown.Intersect(batched).Count()} in common.");

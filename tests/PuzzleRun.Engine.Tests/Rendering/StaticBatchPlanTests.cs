@@ -68,7 +68,7 @@ public sealed class StaticBatchPlanTests : IDisposable
         stretched.Shape = PrimitiveShape.RoundedBox;
         stretched.Transform.LocalScale = new Vector3(4f, 0.2f, 1f);
         var mirrored = Add(new Vector3(0.5f, 0f, 0f));
-        mirrored.Shape = PrimitiveShape.Sphere;
+        mirrored.Shape = PrimitiveShape.Cube;
         mirrored.Transform.LocalScale = new Vector3(-1f, 1f, 1f);
         _host.Step();
 
@@ -90,10 +90,10 @@ public sealed class StaticBatchPlanTests : IDisposable
     [Fact]
     public void A_chunk_with_more_vertices_than_a_mesh_holds_is_split()
     {
-        var sphere = ShapeMeshes.Build(PrimitiveShape.Sphere).VertexCount;
-        var count = ushort.MaxValue / sphere + 5;
+        var box = ShapeMeshes.Build(PrimitiveShape.RoundedBox).VertexCount;
+        var count = ushort.MaxValue / box + 5;
         for (var i = 0; i < count; i++)
-            Add(new Vector3(i * 0.01f, 0f, 0f)).Shape = PrimitiveShape.Sphere;
+            Add(new Vector3(i * 0.01f, 0f, 0f)).Shape = PrimitiveShape.RoundedBox;
         _host.Step();
 
         Assert.Equal(2, _plan.Batches.Count);
@@ -102,7 +102,7 @@ public sealed class StaticBatchPlanTests : IDisposable
     }
 
     [Fact]
-    public void The_view_draws_batches_on_its_layers_instead_of_their_renderers()
+    public void The_view_draws_batches_on_its_layers_instead_of_their_renderers_and_round_shapes_on_their_own()
     {
         var camera = _host.World.CreateObject("camera").AddComponent<Camera>();
         camera.CullingMask = 1 << 0;
@@ -111,6 +111,8 @@ public sealed class StaticBatchPlanTests : IDisposable
         offLayer.GameObject.Layer = 3;
         var moving = Add(new Vector3(2f, 0f, 0f), isStatic: false);
         var glass = Add(new Vector3(3f, 0f, 0f), Sand.WithAlpha(0.5f));
+        var ball = Add(new Vector3(4f, 0f, 0f));
+        ball.Shape = PrimitiveShape.Sphere;
         _host.Step();
         var queue = new RenderQueue();
 
@@ -118,7 +120,7 @@ public sealed class StaticBatchPlanTests : IDisposable
 
         Assert.Equal([onLayer], queue.Batches.Single().Renderers);
         Assert.Equal(2, _plan.Batches.Count);
-        Assert.Equal(moving.Transform.WorldMatrix, queue.Opaque.Single().World);
+        Assert.Equal([moving.Transform.WorldMatrix, ball.Transform.WorldMatrix], queue.Opaque.Select(d => d.World));
         Assert.Equal(glass.Transform.WorldMatrix, queue.Transparent.Single().World);
     }
 
