@@ -1,11 +1,9 @@
 using System.Globalization;
 using PuzzleRun.Content.Tests.Support;
-using PuzzleRun.Engine.Animation;
 using PuzzleRun.Engine.Diagnostics;
 using PuzzleRun.Engine.Hosting;
 using PuzzleRun.Engine.Rendering;
 using PuzzleRun.Engine.Scenes;
-using PuzzleRun.Game.UI;
 
 namespace PuzzleRun.GameBench;
 
@@ -59,7 +57,7 @@ public static class Program
                 {
                     place = play % campaign + 1;
                     if (play > 0)
-                        NextLevel(game);
+                        game.ContinueAfterWin();
                     stats.BeginSection($"level {place}");
                     player.PlayToWin(game.Manager.CurrentLevel);
                     game.Host.Step(90);
@@ -108,22 +106,6 @@ public static class Program
         });
         host.Window.Stats = stats;
         return host;
-    }
-
-    /// <summary>The win screen's continue button, tapped as a player does, then the rate-the-game window closed when it comes.</summary>
-    private static void NextLevel(ShippedGame game)
-    {
-        var next = game.Manager.CurrentLevel;
-        var win = game.Canvas("WinWindow").GetComponent<Animator>()!;
-        game.Host.StepUntil(() => win.IsInState(WindowRules.SHOW_WINDOW_STATE), 600, game.Problems);
-        game.Host.Step(30);
-        game.TapButton("WinWindow/Card/ContinueWin/Continue");
-        game.Host.StepUntil(() => game.Manager.CurrentPlayerController is { CanStart: true } && game.Manager.CurrentLevel == next, 600, game.Problems);
-        if (game.Gui.RateAppShowned)
-        {
-            game.Gui.ShowHideRateApp(false);
-            game.Host.Step(30);
-        }
     }
 
     private static void Print(FrameStats stats, int width, int height, int plays)

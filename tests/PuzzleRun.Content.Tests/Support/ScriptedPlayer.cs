@@ -449,7 +449,7 @@ public sealed class ScriptedPlayer(IPlayedScene scene)
     public void DropOnFront(FindPairPuzzleController puzzle, BaseDraggableData item)
     {
         var slot = puzzle.ActiveSlotPoint!.Position;
-        Pointer.Drag(item.Transform.Position, new Vector3(slot.X, puzzle.DragPlaneHeight, slot.Z));
+        Pointer.Drag(VisiblePoint(puzzle, item) ?? item.Transform.Position, new Vector3(slot.X, puzzle.DragPlaneHeight, slot.Z));
         Assert.Same(item.GameObject, puzzle.DragAndDrop!.PreviousDraggingGO);
     }
 
@@ -461,15 +461,34 @@ public sealed class ScriptedPlayer(IPlayedScene scene)
         Assert.Same(item.GameObject, puzzle.DragAndDrop!.PreviousDraggingGO);
     }
 
-    /// <summary>The find-pair items off the first slot that a press on their centre picks, none lying over them.</summary>
+    /// <summary>The find-pair items off the first slot that a press picks somewhere on them, as a player sees a part showing.</summary>
     public List<BaseDraggableData> VisibleItems(FindPairPuzzleController puzzle) =>
-        [.. puzzle.GetComponentsInChildren<BaseDraggableData>().Where(i => i != puzzle.ActiveSlot && SeenAt(puzzle, i) == i)];
+        [.. puzzle.GetComponentsInChildren<BaseDraggableData>().Where(i => i != puzzle.ActiveSlot && VisiblePoint(puzzle, i) is not null)];
+
+    // Points about an item's centre, on the table's plane, where a press may find a part of it that nothing covers.
+    private static readonly Vector3[] PickOffsets =
+        [Vector3.Zero, new(0.3f, 0f, 0f), new(-0.3f, 0f, 0f), new(0f, 0f, 0.3f), new(0f, 0f, -0.3f),
+         new(0.25f, 0f, 0.25f), new(-0.25f, 0f, 0.25f), new(0.25f, 0f, -0.25f), new(-0.25f, 0f, -0.25f)];
+
+    // The first point of the item where a press picks the item itself; null when others cover all of them.
+    private Vector3? VisiblePoint(FindPairPuzzleController puzzle, BaseDraggableData item)
+    {
+        foreach (var offset in PickOffsets)
+        {
+            var at = item.Transform.Position + offset;
+            if (PickedAt(puzzle, at) == item)
+                return at;
+        }
+        return null;
+    }
 
     // The item a press on this item's centre picks: the item itself, or one that lies over it.
-    private BaseDraggableData? SeenAt(FindPairPuzzleController puzzle, BaseDraggableData item)
+    private BaseDraggableData? SeenAt(FindPairPuzzleController puzzle, BaseDraggableData item) => PickedAt(puzzle, item.Transform.Position);
+
+    private BaseDraggableData? PickedAt(FindPairPuzzleController puzzle, Vector3 point)
     {
         var camera = Camera.FindMain(scene.Host.World)!;
-        var ray = camera.ScreenPointToRay(Pointer.ScreenOf(item.Transform.Position));
+        var ray = camera.ScreenPointToRay(Pointer.ScreenOf(point));
         var mask = 1 << scene.Host.World.Layers.NameToLayer(puzzle.DragAndDropLayerName);
         return scene.Host.System<PhysicsSystem>().Raycast(ray, puzzle.MaxDistance, mask, out var hit)
             ? (hit.Rigidbody?.GameObject ?? hit.GameObject).GetComponent<BaseDraggableData>()

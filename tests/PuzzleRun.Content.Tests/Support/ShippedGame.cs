@@ -1,4 +1,5 @@
 using System.Numerics;
+using PuzzleRun.Engine.Animation;
 using PuzzleRun.Engine.Diagnostics;
 using PuzzleRun.Engine.Hosting;
 using PuzzleRun.Engine.Input;
@@ -80,6 +81,25 @@ public sealed class ShippedGame : IPlayedScene, IDisposable
         Assert.True(button.ActiveInHierarchy, $"'{path}' is not shown.");
         Input.Tap(button.GetComponent<UiRect>()!.ScreenRect.Center);
         Host.Step(3);
+    }
+
+    /// <summary>
+    /// After a win: waits for the win window, taps its continue button as a player does, waits until the next level
+    /// may start, and closes the rate-the-game window when it comes.
+    /// </summary>
+    public void ContinueAfterWin()
+    {
+        var next = Manager.CurrentLevel;
+        var win = Canvas("WinWindow").GetComponent<Animator>()!;
+        Host.StepUntil(() => win.IsInState(WindowRules.SHOW_WINDOW_STATE), 10 * ScriptedPlayer.Second, Problems);
+        Host.Step(ScriptedPlayer.Second / 2);
+        TapButton("WinWindow/Card/ContinueWin/Continue");
+        Host.StepUntil(() => Manager.CurrentPlayerController is { CanStart: true } && Manager.CurrentLevel == next, 10 * ScriptedPlayer.Second, Problems);
+        if (Gui.RateAppShowned)
+        {
+            Gui.ShowHideRateApp(false);
+            Host.Step(ScriptedPlayer.Second / 2);
+        }
     }
 
     /// <summary>Warnings and errors logged so far, for the message of a failed wait.</summary>
