@@ -7,9 +7,9 @@ namespace PuzzleRun.Engine.Hosting;
 /// far more than the steady frames after it, which allocate nothing: without this the collector keeps its
 /// grown young generation committed and the C heap keeps the freed pages of decoded images, glyphs and the old
 /// level's buffers, tens of megabytes that nothing would use until the next load. The release is one blocking,
-/// compacting collection that decommits what it frees, then (on glibc) a trim of the C heap; it costs a few
-/// milliseconds in a frame that is already long (see <see cref="KeepLargeBlocksApart"/> for the big blocks). Off by default, so tests that build hundreds of levels do
-/// not pay for it; the game turns it on.
+/// compacting collection that decommits what it frees, then (on glibc) a trim of the C heap; it costs under
+/// 10 ms in a frame that is already long (<see cref="KeepLargeBlocksApart"/> handles the big blocks). Off by
+/// default, so tests that build hundreds of levels do not pay for it; the game turns it on.
 /// </summary>
 public sealed partial class MemoryRelease : IHostSystem, ICreatableSystem<MemoryRelease>, IFrameEndStage
 {
