@@ -143,6 +143,7 @@ public static class Program
             return;
         }
         GameRuntime.Attach(host);
+        host.System<MemoryRelease>().Enabled = true;
         host.System<SaveProblemNotice>();
         if (options.ResetProfile)
             host.Store.DeleteAll();

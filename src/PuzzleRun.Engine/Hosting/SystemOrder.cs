@@ -13,4 +13,5 @@ public static class SystemOrder
     public const int Audio = 800;
     public const int Scenes = 900;
     public const int ContentWatch = 1000;
+    public const int MemoryRelease = 1100;
 }

@@ -70,6 +70,7 @@ public sealed class WindowHost : IDisposable
                 "No display to open a window on (DISPLAY is not set). Start one (for example: Xvfb :99 & export DISPLAY=:99) or run with --headless.");
         }
 
+        MemoryRelease.KeepLargeBlocksApart();
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
         if (options.Msaa)
             flags |= ConfigFlags.Msaa4xHint;

@@ -196,8 +196,6 @@ internal sealed unsafe class RaylibUiPainter : IUiPainter
         if (_fonts.TryGetValue((bold, size), out var font))
             return font;
         font = _fontLoader.Load(bold ? _boldPath : _regularPath, size, _codepoints);
-        if (font.Texture.Id != Raylib.GetFontDefault().Texture.Id)
-            ReleaseGlyphImages(font);
         _fonts[(bold, size)] = font;
         return font;
     }
@@ -228,19 +226,6 @@ internal sealed unsafe class RaylibUiPainter : IUiPainter
         }
         _textures[path] = texture;
         return texture;
-    }
-
-    /// <summary>
-    /// Drawing needs only the atlas texture; raylib also keeps every glyph's bitmap in memory, which at the large
-    /// sizes costs as much as the atlas itself. Freed here; unloading the font later frees nothing twice.
-    /// </summary>
-    private static void ReleaseGlyphImages(Font font)
-    {
-        for (var i = 0; i < font.GlyphCount; i++)
-        {
-            Raylib.UnloadImage(font.Glyphs[i].Image);
-            font.Glyphs[i].Image = default;
-        }
     }
 
     /// <summary>

@@ -1,3 +1,4 @@
+using PuzzleRun.Engine.Hosting;
 using PuzzleRun.Engine.Resources;
 using PuzzleRun.Engine.Scene;
 using PuzzleRun.Engine.Templates;
@@ -126,5 +127,7 @@ public partial class GameManager
         CurrentLevelGO = created;
         CurrentLevelController = created?.GetComponent<LevelController>();
         ResetPlayer();
+        // The build's garbage and the old level go back to the system once this frame is drawn.
+        Host.System<MemoryRelease>().Request();
     }
 }
