@@ -95,6 +95,8 @@ public static class Program
         };
         host.Renderer = renderer;
         quality.Apply(host, renderer);
+        // As the game itself does: memory goes back after each scene or level built.
+        host.System<MemoryRelease>().Enabled = true;
         host.Window = WindowHost.Open(host, new WindowOptions
         {
             Title = "game bench",
