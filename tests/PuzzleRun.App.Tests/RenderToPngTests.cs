@@ -16,14 +16,8 @@ public class RenderToPngTests
     {
         TestDisplay.Require();
         using var host = new GameHost(new HostOptions { ContentRoot = Path.Combine(AppContext.BaseDirectory, "content"), RethrowCallbackExceptions = true });
-
         using var window = WindowHost.Open(host, new WindowOptions { Hidden = true });
-        DemoScene.Build(host);
-        var low = host.World.CreateObject("Low Camera").AddComponent<Camera>();
-        low.BackgroundColor = DemoScene.Sky;
-        low.Transform.Position = new Vector3(5f, 2.6f, 4f);
-        low.Transform.LookAt(new Vector3(-0.5f, 0.8f, -5f));
-        window.RunFrame();
+        var low = DemoSeenFromLowCamera(host, window);
 
         var path = Path.Combine(AppContext.BaseDirectory, "render-to-png.png");
         var written = ((RaylibRenderer)host.Renderer).RenderToPng(host, low, 540, 960, path);
@@ -50,14 +44,8 @@ public class RenderToPngTests
     {
         TestDisplay.Require();
         using var host = new GameHost(new HostOptions { ContentRoot = Path.Combine(AppContext.BaseDirectory, "content"), RethrowCallbackExceptions = true });
-
         using var window = WindowHost.Open(host, new WindowOptions { Hidden = true });
-        DemoScene.Build(host);
-        var low = host.World.CreateObject("Low Camera").AddComponent<Camera>();
-        low.BackgroundColor = DemoScene.Sky;
-        low.Transform.Position = new Vector3(5f, 2.6f, 4f);
-        low.Transform.LookAt(new Vector3(-0.5f, 0.8f, -5f));
-        window.RunFrame();
+        var low = DemoSeenFromLowCamera(host, window);
 
         var path = Path.Combine(AppContext.BaseDirectory, "render-to-png-transparent.png");
         var written = ((ICameraCapture)host.Renderer).RenderToPng(host, low, 270, 480, path, transparentBackground: true);
@@ -71,5 +59,17 @@ public class RenderToPngTests
         {
             Raylib.UnloadImage(image);
         }
+    }
+
+    /// <summary>The demo scene with a second, low camera looking across it, after one window frame.</summary>
+    private static Camera DemoSeenFromLowCamera(GameHost host, WindowHost window)
+    {
+        DemoScene.Build(host);
+        var low = host.World.CreateObject("Low Camera").AddComponent<Camera>();
+        low.BackgroundColor = DemoScene.Sky;
+        low.Transform.Position = new Vector3(5f, 2.6f, 4f);
+        low.Transform.LookAt(new Vector3(-0.5f, 0.8f, -5f));
+        window.RunFrame();
+        return low;
     }
 }
